@@ -1,0 +1,111 @@
+namespace Roulette.Engine;
+
+/// <summary>
+/// The graphics of the scene in drawing order: hierarchy order, with every canvas that
+/// overrides sorting (and every root) forming a layer drawn by its sorting order. Rebuilt only
+/// when the scene's structure changes, so drawing and hit-testing a frame allocate nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly World _world;
+    private readonly List<Graphic> _ordered = [];
+    private readonly List<Layer> _layers = [];
+    private readonly Stack<List<Graphic>> _pool = new();
+    private int _builtVersion = -1;
+    private bool _invalid = true;
+
+    internal DrawList(World world) => _world = world;
+
+    public IReadOnlyList<Graphic> Ordered
+    {
+        get
+        {
+            if (_invalid || _builtVersion != _world.HierarchyVersion)
+            {
+                Rebuild();
+            }
+
+            return _ordered;
+        }
+    }
+
+    public void Invalidate() => _invalid = true;
+
+    private void Rebuild()
+    {
+        _invalid = false;
+        _builtVersion = _world.HierarchyVersion;
+        foreach (var layer in _layers)
+        {
+            layer.Items.Clear();
+            _pool.Push(layer.Items);
+        }
+
+        _layers.Clear();
+        _ordered.Clear();
+        foreach (var root in _world.Roots)
+        {
+            if (root.ActiveSelf && !root.IsDestroyed)
+            {
+                var canvas = root.GetComponent<Canvas>();
+                Walk(root, NewLayer(canvas?.SortingOrder ?? 0));
+            }
+        }
+
+        // Stable by order: layers of equal order keep tree order.
+        for (int i = 1; i < _layers.Count; i++)
+        {
+            var item = _layers[i];
+            int j = i - 1;
+            while (j >= 0 && _layers[j].Order > item.Order)
+            {
+                _layers[j + 1] = _layers[j];
+                j--;
+            }
+
+            _layers[j + 1] = item;
+        }
+
+        foreach (var layer in _layers)
+        {
+            _ordered.AddRange(layer.Items);
+        }
+    }
+
+    private Layer NewLayer(int order)
+    {
+        var layer = new Layer(order, _pool.Count > 0 ? _pool.Pop() : []);
+        _layers.Add(layer);
+        return layer;
+    }
+
+    private void Walk(GameObject go, Layer layer)
+    {
+        foreach (var c in go.ComponentList)
+        {
+            if (c is Canvas { OverrideSorting: true } canvas && go.Parent is not null && !c.Destroyed)
+            {
+                layer = NewLayer(canvas.SortingOrder);
+                break;
+            }
+        }
+
+        foreach (var c in go.ComponentList)
+        {
+            if (c is Graphic g && !c.Destroyed)
+            {
+                layer.Items.Add(g);
+            }
+        }
+
+        foreach (var child in go.ChildList)
+        {
+            if (child.ActiveSelf && !child.IsDestroyed)
+            {
+                Walk(child, layer);
+            }
+        }
+    }
+
+    private sealed record Layer(int Order, List<Graphic> Items);
+}

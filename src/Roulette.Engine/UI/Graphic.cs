@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Roulette.Engine;
+
+/// <summary>Something drawn in the UI: a rectangle centred on its object's position.</summary>
+public abstract class Graphic : Component
+{
+    private bool _enabled = true;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Multiplied into the colour when drawn; buttons use it for their pressed and disabled looks.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    public bool RaycastTarget { get; set; }
+
+    /// <summary>A disabled graphic is neither drawn nor hit.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set => _enabled = value;
+    }
+
+    public Vector2 Size => Transform.Size;
+
+    public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
+
+    /// <summary>Sets the alpha and keeps the colour.</summary>
+    public void SetAlpha(float alpha) => Color = Color.WithAlpha(alpha);
+
+    public bool IsDrawn => _enabled && GameObject.ActiveInHierarchy;
+
+    /// <summary>Does a world point fall on this graphic for the pointer?</summary>
+    public virtual bool HitTest(Vector2 point)
+    {
+        var p = Transform.WorldPosition;
+        var half = Transform.Size * 0.5f;
+        return point.X >= p.X - half.X && point.X <= p.X + half.X && point.Y >= p.Y - half.Y && point.Y <= p.Y + half.Y;
+    }
+}
+
+/// <summary>A sprite (or a plain coloured rectangle when it has none).</summary>
+public sealed class Image : Graphic
+{
+    public Image() => RaycastTarget = true;
+
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Presses count only where the sprite's alpha is at least this (0: the whole rectangle).</summary>
+    public float AlphaHitTestMinimumThreshold { get; set; }
+
+    public override bool HitTest(Vector2 point)
+    {
+        if (!base.HitTest(point))
+        {
+            return false;
+        }
+
+        if (AlphaHitTestMinimumThreshold <= 0f || Sprite is null)
+        {
+            return true;
+        }
+
+        var p = Transform.WorldPosition;
+        var size = Transform.Size;
+        float u = ((point.X - p.X) / size.X) + 0.5f;
+        float v = ((point.Y - p.Y) / size.Y) + 0.5f;
+        return Sprite.AlphaAt(u, v) >= AlphaHitTestMinimumThreshold;
+    }
+}
+
+/// <summary>A UI layer. With <see cref="OverrideSorting"/> it draws by <see cref="SortingOrder"/>, whatever its place in the tree.</summary>
+public sealed class Canvas : Component
+{
+    private bool _override;
+    private int _order;
+
+    public bool OverrideSorting
+    {
+        get => _override;
+        set
+        {
+            _override = value;
+            GameObject?.World.Graphics.Invalidate();
+        }
+    }
+
+    public int SortingOrder
+    {
+        get => _order;
+        set
+        {
+            _order = value;
+            GameObject?.World.Graphics.Invalidate();
+        }
+    }
+}
