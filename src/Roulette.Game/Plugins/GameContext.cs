@@ -1,0 +1,31 @@
+using Roulette.Engine;
+
+namespace Roulette.Game;
+
+/// <summary>
+/// The world the class-level phase setters log into. Pages reach their world through their
+/// components; class-level operations called from other pages have only this.
+/// </summary>
+public static class GameContext
+{
+    private static GameLog _log = new();
+
+    public static GameLog Log => _log;
+
+    public static void Attach(World world) => _log = world.Log;
+
+    internal static void Reset() => _log = new GameLog();
+}
+
+/// <summary>Puts every class-level holder back to its start values: a new run of the program.</summary>
+public static class GameState
+{
+    public static void NewRun()
+    {
+        GsData.Reset();
+        RL_Data.Reset();
+        Cs_PlayRoulette01.Play_Pa = "";
+        Cs_PlayRoulette02.Play_Pa = "";
+        GameContext.Reset();
+    }
+}

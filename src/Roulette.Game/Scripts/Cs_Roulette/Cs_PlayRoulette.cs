@@ -1,0 +1,327 @@
+using System.Numerics;
+using Roulette.Engine;
+
+namespace Roulette.Game;
+
+/// <summary>The single-zero table.</summary>
+public sealed class Cs_PlayRoulette01 : Cs_PlayRoulette
+{
+    public static string Play_Pa = "";
+
+    public static void ChangePlayFlow(string Go)
+    {
+        GameContext.Log.Info(LogPrefix, Play_Pa, "-->", Go);
+        Play_Pa = Go;
+    }
+
+    protected override string Phase => Play_Pa;
+
+    protected override void SetPhase(string go) => ChangePlayFlow(go);
+
+    protected internal override int Variant => 1;
+}
+
+/// <summary>The double-zero table: 0, 00 (37) and 1 to 36.</summary>
+public sealed class Cs_PlayRoulette02 : Cs_PlayRoulette
+{
+    public static string Play_Pa = "";
+
+    public static void ChangePlayFlow(string Go)
+    {
+        GameContext.Log.Info(LogPrefix, Play_Pa, "-->", Go);
+        Play_Pa = Go;
+    }
+
+    protected override string Phase => Play_Pa;
+
+    protected override void SetPhase(string go) => ChangePlayFlow(go);
+
+    protected internal override int Variant => 2;
+}
+
+/// <summary>
+/// One roulette table page: takes the stake at the spin, hands the spin to the wheel, pays the
+/// result the wheel reports, moves the win into the balance and returns to betting. A machine
+/// of named phases stepped once per frame; the two variants differ only in their numbers.
+/// </summary>
+public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public const string LogPrefix = "Cs_PlayDoor: ";
+
+    public Label Txt_MyScore = null!;
+    public Label Txt_MyBet = null!;
+    public Label Txt_Tip = null!;
+    public Label Txt_WinSCore = null!;
+    public Image[] NumBetImg = [];
+    public GameObject ImageTop = null!;
+    public Button BTN_SetSound = null!;
+    public Sprite[] Spt_Sound = [];
+    public Button Btn_ClearBet = null!;
+    public Button Btn_Open = null!;
+    public Button Btn_Next = null!;
+    public GameObject RouletteBG = null!;
+    public Cs_RollBase cs_roll = null!;
+    public int TotalBet;
+    public int TotalWin;
+    public AudioSource Sound_Audio = null!;
+    public AudioClip Clip_Wellcome = null!;
+    public AudioClip Clip_Bet = null!;
+    public AudioClip Clip_Button = null!;
+    public AudioClip Clip_AddCoin = null!;
+    public GameObject? MsgTip;
+    public GameObject PayTable = null!;
+    public float NowTimer;
+    public long G_TotalBet;
+    public long G_TotalWin;
+    public int NeedAddCoin;
+    public bool IsSoundOff;
+
+    public int Ads_cnt;
+    public int Ads_NeedCnt = 2;
+    public string Ads_mode = "";
+
+    public int scaleWidth;
+    public int scaleHeight;
+
+    private static readonly Vector3 WheelPanelIn = new(360, 800, 0);
+    private static readonly Vector3 WheelPanelOut = new(-440, 800, 0);
+
+    private Action _doMoveSpinOk = null!;
+    private Action _doMoveWaitOk = null!;
+
+    /// <summary>The class-level phase of this variant.</summary>
+    protected abstract string Phase { get; }
+
+    protected abstract void SetPhase(string go);
+
+    /// <summary>1 for the single-zero table, 2 for the double-zero table.</summary>
+    protected internal abstract int Variant { get; }
+
+    /// <summary>Numbers on the layout: 37 (0 to 36) or 38 (with 00 as 37).</summary>
+    public int NumberCount => Variant == 2 ? 38 : 37;
+
+    public string Play_Phase => Phase;
+
+    private bool IsChinese => GsData.LanguageMode == 0;
+
+    private IPreferenceStore Store => World.Preferences;
+
+    protected override void Awake()
+    {
+        _doMoveSpinOk = DoMoveSpinOk;
+        _doMoveWaitOk = DoMoveWaitOk;
+        ClearAllBet();
+
+        RL_Data.MyCoins = GsData.MyCoins;
+        Ads_cnt = Ads_NeedCnt;
+        if (Store.HasKey(MyTools.AdsCountKey))
+        {
+            Ads_cnt = Store.GetInt(MyTools.AdsCountKey);
+            World.Log.Info("Ads_cnt:" + Ads_cnt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            Store.SetInt(MyTools.AdsCountKey, Ads_cnt);
+            Store.Save();
+        }
+
+        Sound_Audio = GameObject.AddComponent<AudioSource>();
+        Sound_Audio.RollOff = RollOff.Linear;
+        RL_Data.GameType = Variant;
+    }
+
+    protected override void Start()
+    {
+        TotalBet = 0;
+        Txt_MyBet.SetNumber(TotalBet, grouped: true);
+        Txt_MyScore.SetNumber(RL_Data.MyCoins);
+        ChangeBetCoin(0);
+        SetPhase("Pa_Ini");
+        Sound_Audio.Clip = Clip_Wellcome;
+        Sound_Audio.Play();
+        Txt_WinSCore.Text = "";
+    }
+
+    protected override void Update()
+    {
+        switch (Phase)
+        {
+            case "Pa_Ini":
+                IniGame();
+                SetPhase("Pa_Bet");
+                break;
+            case "Pa_RollStop":
+                ShowResult();
+                break;
+            case "Pa_ShowWin":
+                if (DelayTime_Ck(3f))
+                {
+                    Spin_OK();
+                    DelayTime_0();
+                    SetPhase("PA_AddCoin");
+                }
+
+                break;
+            case "PA_AddCoin":
+                if (DelayTime_Ck(1f))
+                {
+                    BeginTransfer();
+                }
+
+                break;
+            case "PA_Proc_AddCoin":
+                if (Proc_AddCoin())
+                {
+                    Sound_Audio.Stop();
+                    SetPhase("PA_AddCoin_OK");
+                    Btn_Next.GameObject.SetActive(true);
+                }
+
+                break;
+            case "PA_WaitNext":
+                // The free credits and the ad task come with their own pages; until then a
+                // finished game goes straight back to betting.
+                SetPhase("Pa_Ini");
+                break;
+        }
+
+        if (CoinItem is not null)
+        {
+            Coin_Move();
+        }
+    }
+
+    public void DelayTime_0() => NowTimer = Now;
+
+    public bool DelayTime_Ck(float t) => Now > NowTimer + t;
+
+    public void IniGame()
+    {
+        Set_Button(Btn_Open, TotalBet != 0);
+        Txt_Tip.Text = IsChinese ? "請下注!" : "Please Bet !";
+        ClearNumBet_Slt();
+    }
+
+    public void BTN_Spin()
+    {
+        if (Phase != "Pa_Bet" || TotalBet == 0)
+        {
+            return;
+        }
+
+        if (RL_Data.MyCoins < TotalBet)
+        {
+            Txt_Tip.Text = IsChinese ? "金幣不足！" : "Coins not Enough !";
+            return;
+        }
+
+        G_TotalBet += TotalBet;
+        RL_Data.MyCoins -= TotalBet;
+        Txt_MyScore.SetNumber(RL_Data.MyCoins, "$");
+        MyTools.SetLong(Store, MyTools.CreditKey, RL_Data.MyCoins);
+        Store.Save();
+        World.Tweens.MoveTo(RouletteBG, WheelPanelIn, 1.2f, _doMoveSpinOk);
+        Set_Button(Btn_Open, false);
+        Set_Button(Btn_ClearBet, false);
+        SetPhase("Pa_SetRoll");
+        cs_roll.ShowRecList777_Off();
+    }
+
+    public void DoMoveSpinOk()
+    {
+        SetPhase("Pa_Rolling");
+        cs_roll.SetRolling();
+    }
+
+    private void ShowResult()
+    {
+        long win = CheckWinScore(RL_Data.WinBallNum);
+        if (RL_Data.Is_777Mode)
+        {
+            win += CheckWinScore(RL_Data.WinBallNum_777[0]) + CheckWinScore(RL_Data.WinBallNum_777[1]);
+        }
+
+        // The stake limit keeps every win inside the 32-bit range the records use.
+        TotalWin = (int)Math.Min(win, int.MaxValue);
+        NeedAddCoin = TotalWin;
+        G_TotalWin += TotalWin;
+        if (TotalWin == 0)
+        {
+            Txt_Tip.Text = "YOU LOSE!";
+        }
+        else
+        {
+            Txt_Tip.SetNumber(TotalWin, "WIN! ");
+            Txt_WinSCore.SetNumber(TotalWin);
+        }
+
+        SetPhase("Pa_ShowWin");
+        DelayTime_0();
+    }
+
+    public void Spin_OK()
+    {
+        World.Tweens.MoveTo(RouletteBG, WheelPanelOut, 1.2f, _doMoveWaitOk);
+        ShowWinNum(true);
+    }
+
+    public void DoMoveWaitOk() => cs_roll.ClearBall();
+
+    public void BTN_NextGame()
+    {
+        ShowWinNum(false);
+        SetPhase("PA_WaitNext");
+        Btn_Next.GameObject.SetActive(false);
+        cs_roll.ObjBallNum.SetActive(false);
+        Set_Button(Btn_ClearBet, true);
+        Sound_Audio.Clip = Clip_Button;
+        Sound_Audio.Play();
+    }
+
+    public void BTN_Clear()
+    {
+        if (Phase != "Pa_Bet")
+        {
+            return;
+        }
+
+        Clear_BetCois();
+        ClearAllBet();
+        Txt_MyBet.SetNumber(TotalBet, grouped: true);
+        Set_Button(Btn_Open, false);
+        PlayClick();
+    }
+
+    public void BTN_PayTable(bool show)
+    {
+        PayTable.SetActive(show);
+        PlayClick();
+    }
+
+    public void Fun_Btn_Sound()
+    {
+        IsSoundOff = !IsSoundOff;
+        if (BTN_SetSound.TargetGraphic is Image image && Spt_Sound.Length >= 2)
+        {
+            image.Sprite = Spt_Sound[IsSoundOff ? 1 : 0];
+        }
+
+        World.Audio.Paused = IsSoundOff;
+    }
+
+    public static void Set_Button(Button button, bool interactable)
+    {
+        button.Interactable = interactable;
+        var label = button.GameObject.Find("Text")?.GetComponent<Label>();
+        if (label is not null)
+        {
+            label.SetAlpha(interactable ? 1f : 0.3f);
+        }
+    }
+
+    private void PlayClick()
+    {
+        Sound_Audio.Clip = Clip_Button;
+        Sound_Audio.Play();
+    }
+}
