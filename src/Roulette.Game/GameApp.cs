@@ -5,10 +5,86 @@ namespace Roulette.Game;
 /// <summary>The composition root: what every host does to bring the game up in a world.</summary>
 public static class GameApp
 {
+    /// <summary>The page a host opens when it is not told one: the single-zero table.</summary>
+    public static string DefaultPage(int languageMode) =>
+        Templates.TablePageTemplate.PathOf(1, english: languageMode == 1);
+
+    /// <summary>Chinese and Chinese (Traditional) play in Chinese; every other language in English.</summary>
+    public static int LanguageModeFor(SystemLanguage language) =>
+        language is SystemLanguage.Chinese or SystemLanguage.ChineseTraditional ? 0 : 1;
+
     /// <summary>Registers the page templates and text resources with the world.</summary>
     public static void RegisterResources(World world)
     {
         Templates.PageTemplates.RegisterAll(world.Resources);
         Templates.TextResources.RegisterAll(world.Resources);
+    }
+
+    /// <summary>
+    /// Rejects a stored file whose values the game cannot use, so that the store keeps it aside
+    /// instead of the game reading a balance of nothing.
+    /// </summary>
+    public static string? ValidateStore(IReadOnlyDictionary<string, PreferenceValue> values)
+    {
+        foreach (var key in LongKeys)
+        {
+            if (values.TryGetValue(key, out var v) && (!v.IsString || !MyTools.TryParseLong(v.Text, out _)))
+            {
+                return $"the value of \"{key}\" is not a whole number";
+            }
+        }
+
+        foreach (var key in IntKeys)
+        {
+            if (values.TryGetValue(key, out var v) && v.IsString)
+            {
+                return $"the value of \"{key}\" is not a whole number";
+            }
+        }
+
+        return null;
+    }
+
+    private static readonly string[] LongKeys = [MyTools.CreditKey, "Jp_All", "Jp_777Blue", "Jp_777Red"];
+    private static readonly string[] IntKeys = [MyTools.TicketsKey, MyTools.AdsCountKey, "Fever_01", "Fever_02"];
+
+    /// <summary>Brings up the game in a world and opens a page (the default table when none is named).</summary>
+    public static GameObject Start(World world, string? pagePath = null)
+    {
+        GameContext.Attach(world);
+        RegisterResources(world);
+        GsData.LanguageMode = LanguageModeFor(world.Device.SystemLanguage);
+        LoadStoredState(world.Preferences);
+        return world.Instantiate(pagePath ?? DefaultPage(GsData.LanguageMode));
+    }
+
+    /// <summary>Reads (or first creates) the balance and the tickets, refilling a balance below 1000.</summary>
+    public static void LoadStoredState(IPreferenceStore store)
+    {
+        if (store.HasKey(MyTools.CreditKey))
+        {
+            GsData.MyCoins = MyTools.GetLong(store, MyTools.CreditKey);
+            if (GsData.MyCoins <= 999)
+            {
+                GsData.MyCoins = 10000;
+                MyTools.SetLong(store, MyTools.CreditKey, GsData.MyCoins);
+                store.Save();
+            }
+        }
+        else
+        {
+            MyTools.SetLong(store, MyTools.CreditKey, GsData.MyCoins);
+            store.Save();
+        }
+
+        if (!store.HasKey(MyTools.TicketsKey))
+        {
+            store.SetInt(MyTools.TicketsKey, GsData.MyTickets);
+            store.Save();
+        }
+        else
+        {
+            GsData.MyTickets = store.GetInt(MyTools.TicketsKey);
+        }
     }
 }

@@ -7,5 +7,13 @@ public static class PageTemplates
 {
     public static void RegisterAll(ResourceCatalog resources)
     {
+        foreach (int variant in new[] { 1, 2 })
+        {
+            foreach (bool english in new[] { false, true })
+            {
+                var prefab = TablePageTemplate.Create(variant, english);
+                resources.RegisterTemplate(prefab.Name, prefab);
+            }
+        }
     }
 }

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Roulette.Engine;
+
+namespace Roulette.Game.Templates;
+
+/// <summary>Small builders for page templates; positions are local to the parent.</summary>
+internal static class Ui
+{
+    public static readonly Color Gold = Color.FromBytes(255, 214, 90);
+    public static readonly Color Ivory = Color.FromBytes(250, 244, 225);
+    public static readonly Color SoftShadow = new(0f, 0f, 0f, 0.6f);
+
+    public static GameObject Node(World w, GameObject? parent, string name, float x, float y, float width = 0, float height = 0)
+    {
+        var go = w.CreateObject(name, parent);
+        go.Transform.LocalPosition = new Vector3(x, y, 0);
+        go.Transform.Size = new Vector2(width, height);
+        return go;
+    }
+
+    public static Image Image(World w, GameObject? parent, string name, Sprite? sprite, float x, float y, float width, float height, Color? color = null, bool raycast = false)
+    {
+        var go = Node(w, parent, name, x, y, width, height);
+        var image = go.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color ?? Color.White;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    public static Label Label(World w, GameObject? parent, string name, string text, float x, float y, float width, float height, float fontSize, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool shadow = true)
+    {
+        var go = Node(w, parent, name, x, y, width, height);
+        var label = go.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color ?? Ivory;
+        label.Alignment = align;
+        if (shadow)
+        {
+            label.ShadowColor = SoftShadow;
+        }
+
+        return label;
+    }
+
+    /// <summary>A button with its image and, when a caption is given, a child label named "Text".</summary>
+    public static Button Button(World w, GameObject? parent, string name, Sprite sprite, float x, float y, float width, float height, string? caption, Action onClick, float fontSize = 30, Color? color = null)
+    {
+        var image = Image(w, parent, name, sprite, x, y, width, height, color, raycast: true);
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        if (caption is not null)
+        {
+            Label(w, image.GameObject, "Text", caption, 0, 0, width - 16, height - 8, fontSize);
+        }
+
+        button.AddListener(onClick);
+        return button;
+    }
+
+    public static TriggerArea Box(GameObject go, float width, float height, int layer)
+    {
+        var area = go.AddComponent<TriggerArea>();
+        area.Shape = TriggerShape.Box;
+        area.BoxSize = new Vector2(width, height);
+        area.Layer = layer;
+        return area;
+    }
+
+    public static TriggerArea Circle(GameObject go, float radius, int layer, bool body)
+    {
+        var area = go.AddComponent<TriggerArea>();
+        area.Shape = TriggerShape.Circle;
+        area.Radius = radius;
+        area.Layer = layer;
+        area.IsBody = body;
+        return area;
+    }
+}
