@@ -75,15 +75,26 @@ public sealed class Xoshiro256Chance : IChance
 public sealed class ScriptedChance(IChance fallback) : IChance
 {
     private readonly Queue<(int Min, int Max, int Value)> _script = new();
+    private readonly Dictionary<(int Min, int Max), int> _fixed = [];
 
     /// <summary>The next draw over exactly [min, max) answers value.</summary>
     public void Enqueue(int min, int max, int value) => _script.Enqueue((min, max, value));
+
+    /// <summary>Every draw over exactly [min, max) not answered by the queue answers value.</summary>
+    public void Always(int min, int max, int value) => _fixed[(min, max)] = value;
+
+    public void ClearAlways() => _fixed.Clear();
 
     public int Range(int minInclusive, int maxExclusive)
     {
         if (_script.Count > 0 && _script.Peek().Min == minInclusive && _script.Peek().Max == maxExclusive)
         {
             return _script.Dequeue().Value;
+        }
+
+        if (_fixed.Count > 0 && _fixed.TryGetValue((minInclusive, maxExclusive), out int value))
+        {
+            return value;
         }
 
         return fallback.Range(minInclusive, maxExclusive);

@@ -336,6 +336,7 @@ internal static class TablePageTemplate
         roll.y = cy;
 
         var result = Ui.Image(w, panel, "ObjBallNum", Sprites.ResultDisc, -230, -215, 130, 130).GameObject;
+        roll.ObjBallNum = result;
         roll.Txt_BallNum = Ui.Label(w, result, "Txt_BallNum", "", 0, 0, 110, 90, 64, Ui.Ivory);
         result.SetActive(false);
 

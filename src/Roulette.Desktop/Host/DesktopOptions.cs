@@ -1,0 +1,165 @@
+using System.CommandLine;
+using System.Globalization;
+using Roulette.Engine;
+
+namespace Roulette.Desktop.Host;
+
+/// <summary>What the player asked for on the command line, with every default filled in.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Null means "follow the system locale".</summary>
+    public SystemLanguage? Language { get; init; }
+
+    public required string DataDir { get; init; }
+
+    public required ulong Seed { get; init; }
+
+    public string? Page { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrames { get; init; } = DesktopOptionsParser.DefaultScreenshotFrames;
+
+    public bool Fullscreen { get; init; }
+
+    public bool LogConsole { get; init; }
+
+    public string? ArtSheetPath { get; init; }
+
+    public string PreferencesPath => Path.Combine(DataDir, "prefs.json");
+
+    public string LogPath => Path.Combine(DataDir, "roulette.log");
+}
+
+/// <summary>
+/// The outcome of reading the command line: either options to run with, or an exit code with
+/// what to print (help on stdout, a one-line complaint on stderr).
+/// </summary>
+public sealed record ParseOutcome(DesktopOptions? Options, int ExitCode, string? Output, string? Error)
+{
+    public bool ShouldRun => Options is not null;
+}
+
+/// <summary>Reads the command line without touching the window, so tests can drive it.</summary>
+public static class DesktopOptionsParser
+{
+    public const int DefaultScreenshotFrames = 60;
+
+    public const int UsageError = 2;
+
+    private static readonly string[] LanguageChoices = ["auto", "zh", "zh-Hant", "en", "ja", "ko"];
+
+    /// <param name="args">The arguments after the program name.</param>
+    /// <param name="environment">Looks up an environment variable (tests pass their own).</param>
+    /// <param name="randomSeed">Supplies the seed when none is given.</param>
+    public static ParseOutcome Parse(IReadOnlyList<string> args, Func<string, string?> environment, Func<ulong> randomSeed)
+    {
+        var language = new Option<string>("--language")
+        {
+            Description = "Language of the game: auto (from the system locale), zh, zh-Hant, en, ja or ko.",
+            DefaultValueFactory = _ => "auto",
+        };
+        language.AcceptOnlyFromAmong(LanguageChoices);
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved game and the log." };
+        var seed = new Option<ulong?>("--seed") { Description = "Seed for the game's chance (repeatable spins)." };
+        var page = new Option<string?>("--page") { Description = "Open the page with this template path." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to this path after some frames, then quit." };
+        var frames = new Option<int>("--screenshot-frames")
+        {
+            Description = "Frames to run before the screenshot.",
+            DefaultValueFactory = _ => DefaultScreenshotFrames,
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var logConsole = new Option<bool>("--log-console") { Description = "Also write the log to the console." };
+        var artSheet = new Option<string?>("--art-sheet") { Description = "Write a labelled PNG sheet of all the game's pictures to this path, then quit." };
+
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1)
+            {
+                r.AddError("--screenshot-frames must be at least 1.");
+            }
+        });
+        foreach (var pathOption in new[] { dataDir, screenshot, page, artSheet })
+        {
+            pathOption.Validators.Add(r =>
+            {
+                if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+                {
+                    r.AddError($"{pathOption.Name} needs a non-empty value.");
+                }
+            });
+        }
+
+        var root = new RootCommand("Roulette: a casino roulette table.")
+        {
+            language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
+        };
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            string first = result.Errors[0].Message.ReplaceLineEndings(" ").Trim();
+            return new ParseOutcome(null, UsageError, null, $"roulette: {first} (see --help)");
+        }
+
+        if (result.Action is not null && result.Action.GetType().Name.Contains("Help", StringComparison.Ordinal))
+        {
+            var output = new StringWriter(CultureInfo.InvariantCulture);
+            result.Invoke(new InvocationConfiguration { Output = output, Error = output });
+            return new ParseOutcome(null, 0, output.ToString(), null);
+        }
+
+        if (result.Action is not null && result.Action.GetType().Name.Contains("Version", StringComparison.Ordinal))
+        {
+            return new ParseOutcome(null, 0, typeof(DesktopOptionsParser).Assembly.GetName().Version?.ToString() ?? "0", null);
+        }
+
+        var options = new DesktopOptions
+        {
+            Language = LanguageFromChoice(result.GetValue(language) ?? "auto"),
+            DataDir = Path.GetFullPath(ResolveDataDir(result.GetValue(dataDir), environment)),
+            Seed = result.GetValue(seed) ?? randomSeed(),
+            Page = result.GetValue(page),
+            ScreenshotPath = result.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot) : null,
+            ScreenshotFrames = result.GetValue(frames),
+            Fullscreen = result.GetValue(fullscreen),
+            LogConsole = result.GetValue(logConsole),
+            ArtSheetPath = result.GetValue(artSheet) is { } sheet ? Path.GetFullPath(sheet) : null,
+        };
+        return new ParseOutcome(options, 0, null, null);
+    }
+
+    /// <summary>The option first, then ROULETTE_DATA_DIR, then the XDG data folder.</summary>
+    public static string ResolveDataDir(string? option, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrWhiteSpace(option))
+        {
+            return option;
+        }
+
+        if (environment("ROULETTE_DATA_DIR") is { Length: > 0 } fromEnv)
+        {
+            return fromEnv;
+        }
+
+        // The XDG rules say a relative XDG_DATA_HOME is to be ignored.
+        if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "roulette");
+        }
+
+        string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "roulette");
+    }
+
+    private static SystemLanguage? LanguageFromChoice(string choice) => choice switch
+    {
+        "zh" => SystemLanguage.ChineseSimplified,
+        "zh-Hant" => SystemLanguage.ChineseTraditional,
+        "en" => SystemLanguage.English,
+        "ja" => SystemLanguage.Japanese,
+        "ko" => SystemLanguage.Korean,
+        _ => null,
+    };
+}

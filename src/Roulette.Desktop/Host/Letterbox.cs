@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Roulette.Desktop.Host;
+
+/// <summary>
+/// Where the design canvas sits in a window of a given size: the largest scale that fits,
+/// centred, with bars on the two other sides. Window pixels are y-down; design units y-up.
+/// </summary>
+public readonly record struct Letterbox(float Scale, float OffsetX, float OffsetY)
+{
+    public const float DesignWidth = 720f;
+    public const float DesignHeight = 1280f;
+
+    public static Letterbox Fit(int windowWidth, int windowHeight)
+    {
+        if (windowWidth <= 0 || windowHeight <= 0)
+        {
+            return new Letterbox(0f, 0f, 0f);
+        }
+
+        float scale = MathF.Min(windowWidth / DesignWidth, windowHeight / DesignHeight);
+        return new Letterbox(scale, (windowWidth - (DesignWidth * scale)) * 0.5f, (windowHeight - (DesignHeight * scale)) * 0.5f);
+    }
+
+    public float CanvasWidth => DesignWidth * Scale;
+
+    public float CanvasHeight => DesignHeight * Scale;
+
+    public bool IsEmpty => !(Scale > 0f);
+
+    /// <summary>A window pixel in design units, and whether it falls on the canvas.</summary>
+    public (Vector2 Design, bool OverCanvas) ToDesign(Vector2 windowPixel)
+    {
+        if (IsEmpty || !float.IsFinite(windowPixel.X) || !float.IsFinite(windowPixel.Y))
+        {
+            return (Vector2.Zero, false);
+        }
+
+        float x = (windowPixel.X - OffsetX) / Scale;
+        float y = DesignHeight - ((windowPixel.Y - OffsetY) / Scale);
+        bool over = x >= 0f && x <= DesignWidth && y >= 0f && y <= DesignHeight;
+        return (new Vector2(x, y), over);
+    }
+
+    /// <summary>A design point in window pixels.</summary>
+    public Vector2 ToWindow(Vector2 design) =>
+        new(OffsetX + (design.X * Scale), OffsetY + ((DesignHeight - design.Y) * Scale));
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Roulette.Engine;
+
+namespace Roulette.Game.Hosting;
+
+/// <summary>
+/// Runs the real game without a window: registered templates, the real loop, a virtual clock,
+/// a seeded chance source, an in-memory store and a scripted pointer in design coordinates.
+/// Its small vocabulary lets a test play as a player does: step, wait, press, drag, read.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private HeadlessHost(World world, MemoryPreferenceStore store, MemoryLogSink log, HeadlessDevice device, ScriptedChance chance)
+    {
+        World = world;
+        Store = store;
+        Log = log;
+        Device = device;
+        Chance = chance;
+    }
+
+    public World World { get; }
+
+    public MemoryPreferenceStore Store { get; }
+
+    public MemoryLogSink Log { get; }
+
+    public HeadlessDevice Device { get; }
+
+    /// <summary>The seeded source, with room to script the next draws.</summary>
+    public ScriptedChance Chance { get; }
+
+    public GameObject? Page { get; private set; }
+
+    /// <summary>A new run of the program: class-level state back to its start values.</summary>
+    public static HeadlessHost Create(ulong seed = 1, MemoryPreferenceStore? store = null, SystemLanguage language = SystemLanguage.English, bool keepLog = true)
+    {
+        GameState.NewRun();
+        store ??= new MemoryPreferenceStore();
+        var log = new MemoryLogSink();
+        var gameLog = new GameLog();
+        if (keepLog)
+        {
+            gameLog.AddSink(log);
+        }
+
+        var device = new HeadlessDevice { SystemLanguage = language };
+        var chance = new ScriptedChance(new Xoshiro256Chance(seed));
+        var world = new World(new WorldOptions
+        {
+            Chance = chance,
+            Preferences = store,
+            Device = device,
+            Log = gameLog,
+            RethrowComponentErrors = true,
+        });
+        return new HeadlessHost(world, store, log, device, chance);
+    }
+
+    /// <summary>Starts the game on a page (the default table when none is named) and runs its first frame.</summary>
+    public HeadlessHost Open(string? pagePath = null)
+    {
+        Page = GameApp.Start(World, pagePath);
+        Frames(1);
+        return this;
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            World.Tick(FrameSeconds);
+        }
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameSeconds));
+
+    /// <summary>Steps frames until the condition holds; fails after the time-out in game seconds.</summary>
+    public void WaitUntil(Func<bool> condition, float timeoutSeconds = 30f, string? what = null)
+    {
+        int limit = (int)MathF.Ceiling(timeoutSeconds / FrameSeconds);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            World.Tick(FrameSeconds);
+        }
+
+        if (!condition())
+        {
+            throw new TimeoutException($"Timed out after {timeoutSeconds} s of game time waiting for {what ?? "a condition"}.");
+        }
+    }
+
+    public GameObject Find(string name)
+    {
+        foreach (var root in World.Roots)
+        {
+            var found = root.FindDeep(name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException($"No object named \"{name}\" on the page.");
+    }
+
+    public bool Exists(string name) => World.Roots.Any(r => r.FindDeep(name) is not null);
+
+    public Vector2 PositionOf(string name)
+    {
+        var p = Find(name).Transform.WorldPosition;
+        return new Vector2(p.X, p.Y);
+    }
+
+    public string Text(string name) => Find(name).GetComponent<Label>()?.Text
+        ?? throw new InvalidOperationException($"\"{name}\" has no label.");
+
+    public void Press(Vector2 at)
+    {
+        World.Input.Press(at);
+        Frames(1);
+    }
+
+    public void MoveTo(Vector2 at)
+    {
+        World.Input.Move(at);
+        Frames(1);
+    }
+
+    public void Release(Vector2 at)
+    {
+        World.Input.Release(at);
+        Frames(1);
+    }
+
+    /// <summary>A press and release over the named object, as a player's click.</summary>
+    public void Click(string name)
+    {
+        var at = PositionOf(name);
+        World.Input.Press(at);
+        World.Input.Release(at);
+        Frames(1);
+    }
+
+    /// <summary>
+    /// Presses at a point, moves in steps to where the chip (drawn above the finger) should sit
+    /// over the target, lets the triggers see it there, and releases.
+    /// </summary>
+    public void DragChip(Vector2 from, Vector2 chipTarget, int steps = 6)
+    {
+        var fingerTarget = chipTarget - new Vector2(0, Cs_PlayRoulette.ChipLift);
+        Press(from);
+        for (int i = 1; i <= steps; i++)
+        {
+            var at = Vector2.Lerp(from, fingerTarget, i / (float)steps);
+            World.Input.Move(at);
+            Frames(2);
+        }
+
+        Frames(3);
+        Release(fingerTarget);
+    }
+
+    /// <summary>Drags a chip from the balance bar onto the named bet area.</summary>
+    public void BetOn(string areaName) => DragChip(new Vector2(360, 1000), PositionOf(areaName));
+
+    public Cs_PlayRoulette Table => Page?.GetComponent<Cs_PlayRoulette>() ?? throw new InvalidOperationException("No table page is open.");
+
+    public string Phase => Table.Play_Phase;
+
+    public string? StoredText(string key) => Store.HasKey(key) ? Store.GetString(key, "") : null;
+}
