@@ -94,7 +94,7 @@ public sealed class DrawList
         {
             if (c is Graphic g && !c.Destroyed)
             {
-                layer.Items.Add(g);
+                (g.SortingOrder is int own ? NewLayer(own) : layer).Items.Add(g);
             }
         }
 

@@ -14,6 +14,9 @@ public abstract class Graphic : Component
 
     public bool RaycastTarget { get; set; }
 
+    /// <summary>A drawing order of its own, above or below its canvas (null: its canvas's order).</summary>
+    public int? SortingOrder { get; set; }
+
     /// <summary>A disabled graphic is neither drawn nor hit.</summary>
     public bool Enabled
     {

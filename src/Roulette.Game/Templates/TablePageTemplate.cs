@@ -61,6 +61,7 @@ internal static class TablePageTemplate
         bool two = variant == 2;
         var page = Ui.Node(w, null, "Roulette0" + variant.ToString(CultureInfo.InvariantCulture) + "_UI", 0, 0);
         page.AddComponent<Canvas>();
+        page.AddComponent<LanguageMar>();
         Cs_PlayRoulette table = two ? page.AddComponent<Cs_PlayRoulette02>() : page.AddComponent<Cs_PlayRoulette01>();
 
         Ui.Image(w, page, "BG", Sprites.Felt, 360, 640, 720, 1280, raycast: true);
@@ -75,6 +76,7 @@ internal static class TablePageTemplate
 
         BuildWheelPanel(w, page, table, two, texts);
         table.PayTable = BuildPayTable(w, page, table, texts);
+        DialogTemplates.Build(w, page, table, english);
 
         table.Clip_Wellcome = Clips.Wellcome;
         table.Clip_Bet = Clips.Bet;
@@ -87,19 +89,19 @@ internal static class TablePageTemplate
     {
         var bar = Ui.Image(w, page, "TopBar", Sprites.TopBar, 360, 1220, 720, 120).GameObject;
         var credits = Ui.Image(w, bar, "CreditsPlate", Sprites.Plate, -195, 8, 290, 64).GameObject;
-        Ui.Label(w, credits, "Caption", texts.Credits, 0, 46, 280, 26, 20, Ui.Gold);
+        Ui.Label(w, credits, "Caption", texts.Credits, 0, 46, 280, 26, 20, Ui.Gold).Keyed("credits");
         table.Txt_MyScore = Ui.Label(w, credits, "Txt_MyScore", "0", 0, 0, 270, 56, 36, Ui.Ivory);
         var bet = Ui.Image(w, bar, "BetPlate", Sprites.Plate, 60, 8, 190, 64).GameObject;
-        Ui.Label(w, bet, "Caption", texts.Bet, 0, 46, 180, 26, 20, Ui.Gold);
+        Ui.Label(w, bet, "Caption", texts.Bet, 0, 46, 180, 26, 20, Ui.Gold).Keyed("bet");
         table.Txt_MyBet = Ui.Label(w, bet, "Txt_MyBet", "0", 0, 0, 174, 56, 34, Ui.Ivory);
 
-        Ui.Button(w, bar, "Btn_PayTable", Sprites.IconPayTable, 220, 8, 72, 72, null, () => table.BTN_PayTable(true));
-        table.BTN_SetSound = Ui.Button(w, bar, "BTN_SetSound", Sprites.IconSoundOn, 302, 8, 72, 72, null, table.Fun_Btn_Sound);
+        Ui.Button(w, bar, "Btn_PayTable", Sprites.IconPayTable, 220, 8, 72, 72, null, () => table.BTN_PayTable(true)).Round();
+        table.BTN_SetSound = Ui.Button(w, bar, "BTN_SetSound", Sprites.IconSoundOn, 302, 8, 72, 72, null, table.Fun_Btn_Sound).Round();
         table.Spt_Sound = [Sprites.IconSoundOn, Sprites.IconSoundOff];
 
         var tip = Ui.Image(w, page, "TipPlate", Sprites.Plate, 360, 1110, 560, 62).GameObject;
         table.Txt_Tip = Ui.Label(w, tip, "Txt_Tip", "", 0, 0, 540, 56, 34, Ui.Ivory);
-        table.Txt_WinSCore = Ui.Label(w, page, "Txt_WinSCore", "", 360, 1030, 500, 70, 56, Ui.Gold);
+        table.Txt_WinSCore = Ui.Label(w, page, "Txt_WinSCore", "", 360, 1030, 500, 70, 56, Ui.Gold).Gilded();
     }
 
     private static void BuildControls(World w, GameObject page, Cs_PlayRoulette table, TableTexts texts)
@@ -113,7 +115,7 @@ internal static class TablePageTemplate
         ];
         foreach (var b in table.Btn_Bet)
         {
-            b.GetComponent<Image>()!.AlphaHitTestMinimumThreshold = 0.1f;
+            b.Round();
         }
 
         table.Spr_BetCoin =
@@ -123,10 +125,12 @@ internal static class TablePageTemplate
             Sprites.ChipButton1000, Sprites.ChipButton1000Selected,
         ];
         table.Btn_ClearBet = Ui.Button(w, bar, "Btn_ClearBet", Sprites.ButtonRed, 75, 0, 170, 72, texts.Clear, table.BTN_Clear);
-        table.Btn_Open = Ui.Button(w, bar, "Btn_Open", Sprites.SpinButton, 255, 8, 140, 140, texts.Spin, table.BTN_Spin, 34);
-        table.Btn_Open.GetComponent<Image>()!.AlphaHitTestMinimumThreshold = 0.1f;
-        table.Btn_Next = Ui.Button(w, bar, "Btn_Next", Sprites.SpinButton, 255, 8, 140, 140, texts.Next, table.BTN_NextGame, 34, Color.FromBytes(120, 255, 150));
-        table.Btn_Next.GetComponent<Image>()!.AlphaHitTestMinimumThreshold = 0.1f;
+        Caption(table.Btn_ClearBet).Keyed("clear");
+        table.Btn_Open = Ui.Button(w, bar, "Btn_Open", Sprites.SpinButton, 255, 8, 140, 140, texts.Spin, table.BTN_Spin, 34).Round();
+        Caption(table.Btn_Open).Keyed("spin");
+        table.Btn_Open.GameObject.AddComponent<MyUIButton>();
+        table.Btn_Next = Ui.Button(w, bar, "Btn_Next", Sprites.SpinButton, 255, 8, 140, 140, texts.Next, table.BTN_NextGame, 34, Color.FromBytes(120, 255, 150)).Round();
+        Caption(table.Btn_Next).Keyed("next");
         table.Btn_Next.GameObject.SetActive(false);
     }
 
@@ -213,25 +217,25 @@ internal static class TablePageTemplate
         string[] columnNames = ["BTN_2to1_0", "BTN_2to1_1", "BTN_2to1_2"];
         for (int c = 0; c < 3; c++)
         {
-            OutsideBox(w, layout, areas, columnNames[c], ColumnX(c), columnY, CellWidth, CellHeight, texts.Column, 24);
+            OutsideBox(w, layout, areas, columnNames[c], ColumnX(c), columnY, CellWidth, CellHeight, texts.Column, 24, "column");
         }
 
         const float dozenX = 140f;
         float dozenH = CellHeight * 4;
-        OutsideBox(w, layout, areas, "BTN_1st12", dozenX, GridTop - (dozenH * 0.5f), 80, dozenH, texts.Dozen1, 26);
-        OutsideBox(w, layout, areas, "BTN_2nd12", dozenX, GridTop - (dozenH * 1.5f), 80, dozenH, texts.Dozen2, 26);
-        OutsideBox(w, layout, areas, "BTN_3rd12", dozenX, GridTop - (dozenH * 2.5f), 80, dozenH, texts.Dozen3, 26);
+        OutsideBox(w, layout, areas, "BTN_1st12", dozenX, GridTop - (dozenH * 0.5f), 80, dozenH, texts.Dozen1, 26, "dozen1");
+        OutsideBox(w, layout, areas, "BTN_2nd12", dozenX, GridTop - (dozenH * 1.5f), 80, dozenH, texts.Dozen2, 26, "dozen2");
+        OutsideBox(w, layout, areas, "BTN_3rd12", dozenX, GridTop - (dozenH * 2.5f), 80, dozenH, texts.Dozen3, 26, "dozen3");
 
         const float evenX = 60f;
         float evenH = CellHeight * 2;
-        (string Name, string Text)[] even =
+        (string Name, string Text, string? Key)[] even =
         [
-            ("BTN_1-18", texts.Low), ("BTN_Even", texts.Even), ("BTN_Red", ""), ("BTN_Black", ""), ("BTN_Odd", texts.Odd), ("BTN_19-36", texts.High),
+            ("BTN_1-18", texts.Low, null), ("BTN_Even", texts.Even, "even"), ("BTN_Red", "", null), ("BTN_Black", "", null), ("BTN_Odd", texts.Odd, "odd"), ("BTN_19-36", texts.High, null),
         ];
         for (int i = 0; i < even.Length; i++)
         {
             float y = GridTop - (evenH * (i + 0.5f));
-            var box = OutsideBox(w, layout, areas, even[i].Name, evenX, y, 80, evenH, even[i].Text, 22);
+            var box = OutsideBox(w, layout, areas, even[i].Name, evenX, y, 80, evenH, even[i].Text, 22, even[i].Key);
             if (even[i].Name == "BTN_Red")
             {
                 Ui.Image(w, box, "Diamond", Sprites.DiamondRed, 0, 0, 50, 80);
@@ -243,12 +247,16 @@ internal static class TablePageTemplate
         }
     }
 
-    private static GameObject OutsideBox(World w, GameObject layout, GameObject areas, string name, float x, float y, float width, float height, string text, float fontSize)
+    private static GameObject OutsideBox(World w, GameObject layout, GameObject areas, string name, float x, float y, float width, float height, string text, float fontSize, string? key)
     {
         var box = Ui.Image(w, layout, name + "_Box", Sprites.OutsideBox, x, y, width, height, OutsideTint).GameObject;
         if (text.Length > 0)
         {
-            Ui.Label(w, box, "Text", text, 0, 0, width - 6, height - 6, fontSize, Ui.Ivory);
+            var label = Ui.Label(w, box, "Text", text, 0, 0, width - 6, height - 6, fontSize, Ui.Ivory);
+            if (key is not null)
+            {
+                label.Keyed(key);
+            }
         }
 
         Area(w, areas, name, "BTN", x, y, width - 6, height - 6);
@@ -274,6 +282,8 @@ internal static class TablePageTemplate
         Ui.Box(go, width, height, LayoutLayer);
     }
 
+    internal static Label Caption(Button button) => button.GameObject.Find("Text")!.GetComponent<Label>()!;
+
     private static string I(int i) => i.ToString(CultureInfo.InvariantCulture);
 
     private static Prefab ChipPrefab(Sprite sprite) => new(sprite.Name, w =>
@@ -290,7 +300,7 @@ internal static class TablePageTemplate
     private static Prefab WinFlightPrefab() => new("WinCoins", w =>
     {
         var fly = Ui.Node(w, null, "WinCoins", 0, 0, 300, 70);
-        var label = Ui.Label(w, fly, "Text", "", 0, 0, 300, 70, 52, Ui.Gold);
+        var label = Ui.Label(w, fly, "Text", "", 0, 0, 300, 70, 52, Ui.Gold).Gilded();
         label.ShadowColor = new Color(0.3f, 0.15f, 0f, 0.9f);
         return fly;
     });
@@ -341,10 +351,10 @@ internal static class TablePageTemplate
         result.SetActive(false);
 
         var lucky = Ui.Node(w, panel, "Lucky", 40, -215, 200, 200);
-        Ui.Label(w, lucky, "Caption", texts.Lucky, 0, 100, 220, 30, 22, Ui.Gold);
+        Ui.Label(w, lucky, "Caption", texts.Lucky, 0, 100, 220, 30, 22, Ui.Gold).Keyed("lucky");
         roll.Lucky_eft = Ui.Image(w, lucky, "Lucky_eft", Sprites.LuckyBurst, 0, 0, 200, 200).GameObject;
         roll.Lucky_eft.SetActive(false);
-        roll.Txt_Lucky777 = Ui.Label(w, lucky, "Txt_Lucky777", "", 0, 0, 120, 110, 96, Ui.Gold);
+        roll.Txt_Lucky777 = Ui.Label(w, lucky, "Txt_Lucky777", "", 0, 0, 120, 110, 96, Ui.Gold).Gilded();
 
         roll.RecList777Item =
         [
@@ -352,7 +362,7 @@ internal static class TablePageTemplate
             BoardItem(w, panel, "Rec777_1", 215, -250),
         ];
 
-        Ui.Label(w, panel, "LastTenCaption", texts.LastTen, -250, -340, 180, 30, 22, Ui.Gold, TextAnchor.MiddleLeft);
+        Ui.Label(w, panel, "LastTenCaption", texts.LastTen, -250, -340, 180, 30, 22, Ui.Gold, TextAnchor.MiddleLeft).Keyed("last10");
         var items = new GameObject[10];
         for (int j = 0; j < 10; j++)
         {
@@ -376,20 +386,17 @@ internal static class TablePageTemplate
 
     private static GameObject BuildPayTable(World w, GameObject page, Cs_PlayRoulette table, TableTexts texts)
     {
-        var root = Ui.Node(w, page, "PayTable", 360, 640, 720, 1280);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = 10;
+        var root = Ui.Node(w, page, "PayTable", 360, 640, 720, 1280).Layer(10);
         var backdrop = Ui.Image(w, root, "Backdrop", Sprites.White, 0, 0, 720, 1280, new Color(0f, 0f, 0f, 0.7f), raycast: true);
         backdrop.GameObject.AddComponent<PointerBlocker>();
         var panel = Ui.Image(w, root, "Panel", Sprites.Panel, 0, 0, 640, 760, raycast: true).GameObject;
-        Ui.Label(w, panel, "Title", texts.PayTitle, 0, 320, 560, 60, 44, Ui.Gold);
+        Ui.Label(w, panel, "Title", texts.PayTitle, 0, 320, 560, 60, 44, Ui.Gold).Gilded().Keyed("paytitle");
         for (int i = 0; i < texts.PayLines.Length; i++)
         {
-            Ui.Label(w, panel, "Line" + I(i), texts.PayLines[i], 0, 230 - (i * 52), 580, 46, 26, Ui.Ivory);
+            Ui.Label(w, panel, "Line" + I(i), texts.PayLines[i], 0, 230 - (i * 52), 580, 46, 26, Ui.Ivory).Keyed("pay" + I(i));
         }
 
-        Ui.Button(w, panel, "Btn_ClosePayTable", Sprites.IconClose, 280, 340, 64, 64, null, () => table.BTN_PayTable(false));
+        Ui.Button(w, panel, "Btn_ClosePayTable", Sprites.IconClose, 280, 340, 64, 64, null, () => table.BTN_PayTable(false)).Round();
         root.SetActive(false);
         return root;
     }

@@ -59,6 +59,36 @@ internal static class Ui
         return button;
     }
 
+    /// <summary>Gives a label a text key, so the loaded language can replace its template text.</summary>
+    public static Label Keyed(this Label label, string key)
+    {
+        label.GameObject.AddComponent<LoadWord>().keyWord = key;
+        return label;
+    }
+
+    /// <summary>A vertical gold shading on a label's glyphs.</summary>
+    public static Label Gilded(this Label label)
+    {
+        var gradient = label.GameObject.AddComponent<TextGradient>();
+        gradient.topColor = new Color32(255, 246, 190, 255);
+        gradient.bottomColor = new Color32(226, 146, 24, 255);
+        return label;
+    }
+
+    /// <summary>Round buttons react only on their opaque pixels.</summary>
+    public static Button Round(this Button button)
+    {
+        button.GameObject.AddComponent<Cs_BtnAlphaHit>();
+        return button;
+    }
+
+    /// <summary>A layer drawn above the page by the given order.</summary>
+    public static GameObject Layer(this GameObject go, int order)
+    {
+        go.AddComponent<UIDepth>().order = order;
+        return go;
+    }
+
     public static TriggerArea Box(GameObject go, float width, float height, int layer)
     {
         var area = go.AddComponent<TriggerArea>();

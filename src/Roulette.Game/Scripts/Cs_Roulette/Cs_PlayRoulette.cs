@@ -69,6 +69,9 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
     public AudioClip Clip_Button = null!;
     public AudioClip Clip_AddCoin = null!;
     public GameObject? MsgTip;
+    public Cs_MsgTip? Cs_Tip;
+    public GameObject? WaitUI;
+    public GameObject? GameOverUI;
     public GameObject PayTable = null!;
     public float NowTimer;
     public long G_TotalBet;
