@@ -1,0 +1,104 @@
+using System.Numerics;
+using Roulette.Engine;
+
+namespace Roulette.Game.Hosting;
+
+/// <summary>
+/// Plays the table by itself, through the pointer as a player would: drags chips onto a few
+/// areas, spins, and moves on to the next game. The desktop's demo mode and the soak use it.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    private static readonly string[] DefaultTargets = ["Num_17", "BTN_Red", "C4_1 (4)", "L3 (0)", "BTN_2nd12"];
+
+    private int _placed;
+    private int _dragFrame = -1;
+    private Vector2 _from;
+    private Vector2 _to;
+    private float _waitUntil;
+
+    public Cs_PlayRoulette Table { get; set; } = null!;
+
+    /// <summary>The bet areas to put a chip on before each first spin.</summary>
+    public string[] Targets { get; set; } = DefaultTargets;
+
+    /// <summary>Games to play; the player stops after that many (negative: for ever).</summary>
+    public int GamesLeft { get; set; } = -1;
+
+    public int GamesPlayed { get; private set; }
+
+    protected override void Update()
+    {
+        if (Table is null || Table.GameObject.IsDestroyed || GamesLeft == 0)
+        {
+            return;
+        }
+
+        if (_dragFrame >= 0)
+        {
+            StepDrag();
+            return;
+        }
+
+        if (Now < _waitUntil)
+        {
+            return;
+        }
+
+        switch (Table.Play_Phase)
+        {
+            case "Pa_Bet" when _placed < Targets.Length:
+                BeginDrag(Targets[_placed]);
+                break;
+            case "Pa_Bet":
+                Table.Btn_Open.Click();
+                _waitUntil = Now + 0.5f;
+                break;
+            case "PA_AddCoin_OK":
+                Table.Btn_Next.Click();
+                GamesPlayed++;
+                if (GamesLeft > 0)
+                {
+                    GamesLeft--;
+                }
+
+                _waitUntil = Now + 0.8f;
+                break;
+        }
+    }
+
+    private void BeginDrag(string areaName)
+    {
+        var area = Table.GameObject.FindDeep(areaName);
+        if (area is null)
+        {
+            _placed++;
+            return;
+        }
+
+        var target = area.Transform.WorldPosition;
+        _from = new Vector2(360, 1000);
+        _to = new Vector2(target.X, target.Y - Cs_PlayRoulette.ChipLift);
+        World.Input.Press(_from);
+        _dragFrame = 0;
+    }
+
+    private void StepDrag()
+    {
+        const int moveFrames = 18;
+        _dragFrame++;
+        if (_dragFrame <= moveFrames)
+        {
+            float t = _dragFrame / (float)moveFrames;
+            float eased = 1f - ((1f - t) * (1f - t));
+            World.Input.Move(Vector2.Lerp(_from, _to, eased));
+        }
+        else if (_dragFrame == moveFrames + 6)
+        {
+            World.Input.Release(_to);
+            _dragFrame = -1;
+            _placed++;
+            _waitUntil = Now + 0.25f;
+        }
+    }
+}
