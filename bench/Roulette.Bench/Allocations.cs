@@ -1,0 +1,211 @@
+namespace Roulette.Bench;
+
+/// <summary>Managed bytes allocated per frame in steady play, one figure per kind of frame.</summary>
+internal static class Allocations
+{
+    private static readonly string[] SpreadAreas = ["Num_17", "Num_0", "BTN_Red", "L3 (4)", "C4_1 (5)", "BTN_2nd12", "Num_32", "L31 (7)"];
+
+    public static void Run(Report report)
+    {
+        // The first pass JITs and fills every cache; the figures come from the last pass.
+        const int passes = 3;
+        Figures last = default;
+        for (int pass = 0; pass < passes; pass++)
+        {
+            last = OnePass(seed: (ulong)(11 + pass));
+            // Lets the tiered JIT put the hot methods in their optimised form between passes.
+            Thread.Sleep(200);
+        }
+
+        report.Add("alloc_bytes_per_frame_betting", last.Betting);
+        report.Add("alloc_bytes_per_frame_drag", last.Drag);
+        report.Add("alloc_bytes_per_frame_spin", last.Spin);
+        report.Add("alloc_bytes_per_frame_bonus", last.Bonus);
+        report.Add("alloc_bytes_per_frame_transfer", last.Transfer);
+        report.Add("alloc_bytes_transfer_end", last.TransferEnd);
+    }
+
+    private static Figures OnePass(ulong seed)
+    {
+        var f = default(Figures);
+
+        var table = Table.Open(seed, luckyDigit: 3);
+        table.PlaceChips(SpreadAreas.Length, SpreadAreas);
+        table.Frames(30);
+        f.Betting = PerFrame(table, 600);
+
+        table.BeginDrag();
+        table.Frames(60);
+        long before = Allocated();
+        const int dragFrames = 480;
+        for (int i = 1; i <= dragFrames; i++)
+        {
+            table.World.Input.Move(table.DragPoint(i));
+            table.Frame();
+        }
+
+        f.Drag = (Allocated() - before) / (double)dragFrames;
+        table.CancelDrag();
+
+        // Two rounds: the first spin of a table starts its records; the second is steady play.
+        double spin = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            table.StartSpin();
+            spin = WhilePhase(table, "Pa_Rolling");
+            table.FinishRound();
+        }
+
+        f.Spin = spin;
+
+        var lucky = Table.Open(seed + 100, luckyDigit: 7);
+        lucky.PlaceChips(SpreadAreas.Length, SpreadAreas);
+        double bonus = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            lucky.StartSpin();
+            lucky.Host.WaitUntil(() => lucky.Roll.Roll_Pa == "Pa_Lucky777", 60, "the extra balls");
+            bonus = WhileExtraBalls(lucky);
+            lucky.FinishRound();
+        }
+
+        f.Bonus = bonus;
+
+        // A big straight win counts in for hundreds of frames.
+        var rich = Table.Open(seed + 200, luckyDigit: 3);
+        rich.Play.BTN_Bet1k();
+        rich.PlaceChips(60, ["Num_17"]);
+        for (int round = 0; round < 2; round++)
+        {
+            rich.StartSpin(17);
+            rich.Host.WaitUntil(() => rich.Phase == "PA_Proc_AddCoin", 60, "the transfer");
+            (f.Transfer, f.TransferEnd) = Transfer(rich);
+            rich.FinishRound();
+        }
+
+        return f;
+    }
+
+    private static long Allocated() => GC.GetAllocatedBytesForCurrentThread();
+
+    private static double PerFrame(Table table, int frames)
+    {
+        long before = Allocated();
+        for (int i = 0; i < frames; i++)
+        {
+            table.Frame();
+        }
+
+        return (Allocated() - before) / (double)frames;
+    }
+
+    private static double WhilePhase(Table table, string phase)
+    {
+        int frames = 0;
+        long before = Allocated();
+        while (table.Phase == phase)
+        {
+            table.Frame();
+            frames++;
+        }
+
+        return frames == 0 ? double.NaN : (Allocated() - before) / (double)frames;
+    }
+
+    /// <summary>
+    /// The count-in frames apart from the last one, which stores the new balance: a save once a
+    /// round is allowed to allocate (the file store writes a file), a frame of counting is not.
+    /// </summary>
+    private static (double PerFrame, double EndBytes) Transfer(Table table)
+    {
+        int frames = 0;
+        long counting = 0;
+        long end = 0;
+        while (table.Phase == "PA_Proc_AddCoin")
+        {
+            long before = Allocated();
+            table.Frame();
+            long bytes = Allocated() - before;
+            if (table.Phase == "PA_Proc_AddCoin")
+            {
+                counting += bytes;
+                frames++;
+            }
+            else
+            {
+                end = bytes;
+            }
+        }
+
+        return (frames == 0 ? double.NaN : counting / (double)frames, end);
+    }
+
+    private static double WhileExtraBalls(Table table)
+    {
+        int frames = 0;
+        long before = Allocated();
+        while (table.Roll.Roll_Pa is "Pa_Lucky777" or "Pa_777Rolling01" or "Pa_777Rolling02" or "Pa_777RollingToStop")
+        {
+            table.Frame();
+            frames++;
+        }
+
+        return frames == 0 ? double.NaN : (Allocated() - before) / (double)frames;
+    }
+
+    private struct Figures
+    {
+        public double Betting;
+        public double Drag;
+        public double Spin;
+        public double Bonus;
+        public double Transfer;
+        public double TransferEnd;
+    }
+}
+
+/// <summary>Long windows of each kind of frame under the sampling listener, to name what allocates.</summary>
+internal static class AllocationHunt
+{
+    public static void Run()
+    {
+        using var listener = new AllocationTypes();
+        var table = Table.Open(5, luckyDigit: 3);
+        table.PlaceChips(4, ["Num_17", "BTN_Red", "C4_1 (5)", "L3 (4)"]);
+
+        Print("betting", listener, () => table.Frames(20_000));
+
+        table.BeginDrag();
+        Print("drag", listener, () =>
+        {
+            for (int i = 1; i <= 20_000; i++)
+            {
+                table.World.Input.Move(table.DragPoint(i));
+                table.Frame();
+            }
+        });
+        table.CancelDrag();
+
+        var rich = Table.Open(6, luckyDigit: 7);
+        rich.Play.BTN_Bet1k();
+        rich.PlaceChips(60, ["Num_17"]);
+        Print("rounds", listener, () =>
+        {
+            for (int round = 0; round < 30; round++)
+            {
+                rich.StartSpin(17);
+                rich.FinishRound();
+            }
+        });
+    }
+
+    private static void Print(string what, AllocationTypes listener, Action run)
+    {
+        listener.Start();
+        run();
+        foreach (var (type, count) in listener.Stop())
+        {
+            Console.Out.WriteLine("  " + what + ": " + count + " x " + type);
+        }
+    }
+}

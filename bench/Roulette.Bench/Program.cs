@@ -1,0 +1,20 @@
+using Roulette.Bench;
+
+var report = new Report();
+bool only(string section) => args.Length == 0 || args.Contains(section);
+
+
+if (only("alloc"))
+{
+    Allocations.Run(report);
+}
+
+if (only("update"))
+{
+    UpdateCost.Run(report);
+}
+
+if (args.Contains("why"))
+{
+    AllocationHunt.Run();
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Roulette.Engine;
+using Roulette.Game;
+using Roulette.Game.Hosting;
+
+namespace Roulette.Bench;
+
+/// <summary>One headless table, log sink off, with the few moves the figures need.</summary>
+internal sealed class Table
+{
+    public const string Page01 = "Caspadorne/Prefabs/Roulette01_UI_En";
+
+    /// <summary>Where the balance bar hands out chips.</summary>
+    public static readonly Vector2 ChipSource = new(360, 1000);
+
+    private Vector2? _dragFrom;
+    private Vector2? _dragTo;
+
+    private Table(HeadlessHost host)
+    {
+        Host = host;
+        Play = host.Table;
+        Roll = Play.cs_roll;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public Cs_PlayRoulette Play { get; }
+
+    public Cs_RollBase Roll { get; }
+
+    public string Phase => Play.Play_Phase;
+
+    /// <param name="luckyDigit">7 runs the extra balls after every spin; anything else never does.</param>
+    public static Table Open(ulong seed, int luckyDigit, long credit = 1_000_000_000)
+    {
+        var store = new MemoryPreferenceStore();
+        MyTools.SetLong(store, MyTools.CreditKey, credit);
+        var host = HeadlessHost.Create(seed, store, SystemLanguage.English, keepLog: false);
+        host.Chance.Always(0, 10, luckyDigit);
+        host.Open(Page01);
+        var table = new Table(host);
+        table.Host.WaitUntil(() => table.Phase == "Pa_Bet", 10, "betting");
+        return table;
+    }
+
+    public void Frame() => World.Tick(HeadlessHost.FrameSeconds);
+
+    public void Frames(int n) => Host.Frames(n);
+
+    public void PlaceChips(int count, IReadOnlyList<string> areas)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Host.BetOn(areas[i % areas.Count]);
+        }
+    }
+
+    /// <summary>Starts a spin (on the given number when there is one) and waits for the wheel to run.</summary>
+    public void StartSpin(int? number = null)
+    {
+        if (number is int n)
+        {
+            Host.Chance.Enqueue(0, Play.NumberCount, n);
+        }
+
+        Host.Click("Btn_Open");
+        Host.WaitUntil(() => Phase == "Pa_Rolling", 10, "the wheel");
+    }
+
+    /// <summary>Plays the rest of the round out and returns to betting with the same chips down.</summary>
+    public void FinishRound()
+    {
+        Host.WaitUntil(() => Phase == "PA_AddCoin_OK", 300, "the end of the round");
+        Host.Click("Btn_Next");
+        Host.WaitUntil(() => Phase == "Pa_Bet", 10, "betting again");
+    }
+
+    /// <summary>Presses on the chip source and brings the dragged chip over the layout.</summary>
+    public void BeginDrag()
+    {
+        Host.Press(ChipSource);
+        Host.MoveTo(DragPoint(0));
+    }
+
+    /// <summary>
+    /// A point of a loop across the layout that crosses numbers, splits, corners and outside bets.
+    /// </summary>
+    public Vector2 DragPoint(int frame)
+    {
+        // Looked up once: finding objects by name is the bench's cost, not the game's.
+        _dragFrom ??= Host.PositionOf("Num_1");
+        _dragTo ??= Host.PositionOf("Num_36");
+        var a = _dragFrom.Value;
+        var b = _dragTo.Value;
+        const int period = 240;
+        float t = (frame % period) / (float)period;
+        float u = t < 0.5f ? t * 2f : 2f - (t * 2f);
+        var p = Vector2.Lerp(a, b, u);
+        // Sway across the columns so the chip also passes the lines between them.
+        p.X += MathF.Sin(t * MathF.Tau * 3f) * 90f;
+        return p - new Vector2(0, Cs_PlayRoulette.ChipLift);
+    }
+
+    /// <summary>Lets go off the window, so the chip is dropped, not placed.</summary>
+    public void CancelDrag()
+    {
+        World.Input.Release(new Vector2(-50, -50), overCanvas: false);
+        Frames(2);
+    }
+}
