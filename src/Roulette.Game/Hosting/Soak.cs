@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Numerics;
+using Roulette.Engine;
+
+namespace Roulette.Game.Hosting;
+
+/// <summary>What a soak did, and the first broken promise it met (null when none).</summary>
+public sealed record SoakReport(long Frames, int Games, int Spins, int Bonuses, int ChipsPlaced, int Wins, long LargestBalance, string? Failure)
+{
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"frames: {Frames}\ngames: {Games}\nspins: {Spins}\nbonuses: {Bonuses}\nchips_placed: {ChipsPlaced}\nwins: {Wins}\nlargest_balance: {LargestBalance}\nresult: {Failure ?? "ok"}");
+}
+
+/// <summary>
+/// A seeded monkey that plays a table through the pointer: random presses, drags, releases and
+/// clicks anywhere, chip changes, spins, clears, next games and sound toggles. After every frame
+/// it checks what the game promises: no failure, no negative balance, the stored credit equal to
+/// the balance whenever the game saves, and no phase that waits only for the game itself lasting
+/// more than a minute of game time. The same seed gives the same run.
+/// </summary>
+public static class Soak
+{
+    private static readonly HashSet<string> SelfDrivenPhases =
+        ["Pa_Ini", "Pa_SetRoll", "Pa_Rolling", "Pa_RollStop", "Pa_ShowWin", "PA_AddCoin", "PA_Proc_AddCoin", "PA_WaitNext"];
+
+    private static readonly string[] Buttons = ["Btn_Bet100", "Btn_Bet500", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Next", "BTN_SetSound", "Btn_PayTable", "Btn_ClosePayTable"];
+
+    /// <summary>Plays both tables, half the frames each.</summary>
+    public static SoakReport Run(ulong seed, long frames)
+    {
+        var first = RunTable(seed, frames / 2, "Caspadorne/Prefabs/Roulette01_UI_En");
+        if (first.Failure is not null)
+        {
+            return first;
+        }
+
+        var second = RunTable(seed + 1, frames - (frames / 2), "Caspadorne/Prefabs/Roulette02_UI");
+        return new SoakReport(
+            first.Frames + second.Frames,
+            first.Games + second.Games,
+            first.Spins + second.Spins,
+            first.Bonuses + second.Bonuses,
+            first.ChipsPlaced + second.ChipsPlaced,
+            first.Wins + second.Wins,
+            Math.Max(first.LargestBalance, second.LargestBalance),
+            second.Failure);
+    }
+
+    public static SoakReport RunTable(ulong seed, long frames, string page)
+    {
+        var host = HeadlessHost.Create(seed, keepLog: false);
+        host.Open(page);
+        var monkey = new Xoshiro256Chance(seed ^ 0x5EED5EED5EEDUL);
+        var table = host.Table;
+        int games = 0, spins = 0, bonuses = 0, chips = 0, wins = 0;
+        long largest = RL_Data.MyCoins;
+        int saves = host.Store.SaveCount;
+        string phase = table.Play_Phase;
+        double phaseSince = host.World.Time.NowPrecise;
+        int dragLeft = 0;
+        Vector2 dragAt = default;
+        string? failure = null;
+
+        long frame = 0;
+        for (; frame < frames && failure is null; frame++)
+        {
+            if (dragLeft > 0)
+            {
+                dragAt = Clamp(dragAt + new Vector2(monkey.Range(-30, 31), monkey.Range(-30, 31)));
+                if (--dragLeft == 0)
+                {
+                    host.World.Input.Release(dragAt);
+                }
+                else
+                {
+                    host.World.Input.Move(dragAt);
+                }
+            }
+            else
+            {
+                Act(host, monkey, ref dragLeft, ref dragAt);
+            }
+
+            int placedBefore = table.CoinList.Count;
+            string before = table.Play_Phase;
+            try
+            {
+                host.World.Tick(HeadlessHost.FrameSeconds);
+            }
+            catch (Exception e)
+            {
+                failure = $"frame {frame}: {e.GetType().Name}: {e.Message}";
+                break;
+            }
+
+            string now = table.Play_Phase;
+            if (table.CoinList.Count > placedBefore)
+            {
+                chips += table.CoinList.Count - placedBefore;
+            }
+
+            if (now != before)
+            {
+                if (now == "Pa_SetRoll")
+                {
+                    spins++;
+                }
+                else if (now == "Pa_ShowWin")
+                {
+                    games++;
+                    bonuses += RL_Data.Is_777Mode ? 1 : 0;
+                    wins += table.TotalWin > 0 ? 1 : 0;
+                }
+            }
+
+            if (now != phase)
+            {
+                phase = now;
+                phaseSince = host.World.Time.NowPrecise;
+            }
+            else if (SelfDrivenPhases.Contains(phase) && host.World.Time.NowPrecise - phaseSince > 60)
+            {
+                failure = $"frame {frame}: the table sat in \"{phase}\" for more than 60 s";
+            }
+
+            if (RL_Data.MyCoins < 0)
+            {
+                failure = $"frame {frame}: the balance went negative ({RL_Data.MyCoins})";
+            }
+
+            if (host.Store.SaveCount != saves)
+            {
+                saves = host.Store.SaveCount;
+                var stored = host.Store.Saved.TryGetValue(MyTools.CreditKey, out var v) ? v.Text : null;
+                string expected = RL_Data.MyCoins.ToString(CultureInfo.InvariantCulture);
+                if (stored != expected)
+                {
+                    failure = $"frame {frame}: saved credit {stored} while the balance is {expected}";
+                }
+            }
+
+            largest = Math.Max(largest, RL_Data.MyCoins);
+        }
+
+        return new SoakReport(frame, games, spins, bonuses, chips, wins, largest, failure);
+    }
+
+    private static void Act(HeadlessHost host, Xoshiro256Chance monkey, ref int dragLeft, ref Vector2 dragAt)
+    {
+        int roll = monkey.Range(0, 1000);
+        if (roll < 25)
+        {
+            // A drag that starts anywhere on the page and wanders for a while.
+            dragAt = new Vector2(monkey.Range(0, 721), monkey.Range(0, 1281));
+            host.World.Input.Press(dragAt);
+            dragLeft = monkey.Range(1, 40);
+        }
+        else if (roll < 45)
+        {
+            var at = new Vector2(monkey.Range(-40, 761), monkey.Range(-40, 1321));
+            bool over = at.X is >= 0 and <= 720 && at.Y is >= 0 and <= 1280;
+            host.World.Input.Press(at, over);
+            host.World.Input.Release(at, over);
+        }
+        else if (roll < 75)
+        {
+            string name = Buttons[monkey.Range(0, Buttons.Length)];
+            // Spins and next games come more often than the rest, so games actually get played.
+            if (roll < 60)
+            {
+                name = roll < 52 ? "Btn_Open" : "Btn_Next";
+            }
+
+            var button = host.Page!.FindDeep(name);
+            if (button is not null && button.ActiveInHierarchy)
+            {
+                var p = button.Transform.WorldPosition;
+                var at = new Vector2(p.X, p.Y);
+                host.World.Input.Press(at);
+                host.World.Input.Release(at);
+            }
+        }
+    }
+
+    private static Vector2 Clamp(Vector2 p) => new(Math.Clamp(p.X, -20, 740), Math.Clamp(p.Y, -20, 1300));
+}
