@@ -1,6 +1,25 @@
+using System.Security.Cryptography;
+using Roulette.Desktop.Host;
+
 namespace Roulette.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        var outcome = DesktopOptionsParser.Parse(args, Environment.GetEnvironmentVariable, RandomSeed);
+        if (outcome.Output is not null)
+        {
+            Console.Out.Write(outcome.Output);
+        }
+
+        if (outcome.Error is not null)
+        {
+            Console.Error.WriteLine(outcome.Error);
+        }
+
+        return outcome.Options is null ? outcome.ExitCode : DesktopGame.Run(outcome.Options);
+    }
+
+    private static ulong RandomSeed() => BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
 }

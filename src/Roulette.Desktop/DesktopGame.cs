@@ -1,0 +1,155 @@
+using Roulette.Desktop.Art;
+using Roulette.Desktop.Audio;
+using Roulette.Desktop.Host;
+using Roulette.Desktop.Rendering;
+using Roulette.Desktop.Text;
+using Roulette.Engine;
+using Roulette.Game;
+using Roulette.Game.Art;
+
+namespace Roulette.Desktop;
+
+/// <summary>
+/// Brings the game up on the desktop: the data folder and its log, the font, the world with
+/// its real services, then the window, the art, the sound and the loop.
+/// </summary>
+public static class DesktopGame
+{
+    public const int UsageError = DesktopOptionsParser.UsageError;
+
+    public static int Run(DesktopOptions options)
+    {
+        var log = new GameLog();
+        StreamWriter? logFile = null;
+        try
+        {
+            try
+            {
+                Directory.CreateDirectory(options.DataDir);
+                logFile = new StreamWriter(new FileStream(options.LogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                log.AddSink(new TextLogSink(logFile));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"roulette: cannot use the data folder '{options.DataDir}': {e.Message}");
+                return UsageError;
+            }
+
+            if (options.LogConsole)
+            {
+                log.AddSink(new TextLogSink(Console.Out));
+            }
+
+            RaylibLog.Target = log;
+            return RunWithLog(options, log);
+        }
+        finally
+        {
+            RaylibLog.Target = null;
+            logFile?.Dispose();
+        }
+    }
+
+    private static int RunWithLog(DesktopOptions options, GameLog log)
+    {
+        var font = GlyphAtlas.Load(GlyphAtlas.DefaultFontPath, GlyphAtlas.DefaultBaseSize, log);
+        if (font.PackingFailures > 0)
+        {
+            log.Error($"{font.PackingFailures} glyphs did not fit the font atlas.");
+        }
+
+        if (options.ArtSheetPath is not null)
+        {
+            ArtSheet.Write(options.ArtSheetPath, font, log);
+            Console.Out.WriteLine("Art sheet written to " + options.ArtSheetPath);
+            return 0;
+        }
+
+        var language = options.Language ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
+        var device = new DesktopDevice(language, log);
+        var world = CreateWorld(options, log, device, font, new SilentAudioBackend(), out var audioHolder);
+
+        GameApp.RegisterResources(world);
+        if (options.Page is not null && !world.Resources.HasTemplate(options.Page))
+        {
+            Console.Error.WriteLine($"roulette: there is no page \"{options.Page}\" (pages: {string.Join(", ", world.Resources.TemplatePaths.Order(StringComparer.Ordinal))}).");
+            return UsageError;
+        }
+
+        using var window = WindowHost.Open(options.Fullscreen, log, out string? problem);
+        if (window is null)
+        {
+            Console.Error.WriteLine(problem);
+            return UsageError;
+        }
+
+        device.WindowOpen = true;
+        font.Upload();
+        using var sprites = SpriteTextures.PaintAll(font, log);
+        var backend = RaylibAudioBackend.Open(Clips.All, log, out var realAudio);
+        audioHolder.Backend = backend;
+        try
+        {
+            log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
+            GameApp.Start(world, options.Page);
+            var renderer = new SceneRenderer(sprites, font);
+            return window.Run(world, renderer, device, realAudio, options.ScreenshotPath, options.ScreenshotFrames);
+        }
+        finally
+        {
+            realAudio?.Dispose();
+            font.Dispose();
+        }
+    }
+
+    /// <summary>The world with the desktop's services; the sound device is attached once it is open.</summary>
+    private static World CreateWorld(DesktopOptions options, GameLog log, IDevice device, IGlyphMetrics glyphs, IAudioBackend initialAudio, out SwitchableAudio audio)
+    {
+        var store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
+        audio = new SwitchableAudio(initialAudio);
+        return new World(new WorldOptions
+        {
+            Chance = new Xoshiro256Chance(options.Seed),
+            Preferences = store,
+            Device = device,
+            Audio = audio,
+            Glyphs = glyphs,
+            Log = log,
+            UtcClock = new SystemUtcClock(),
+        });
+    }
+
+    private sealed class SystemUtcClock : IUtcClock
+    {
+        public DateTime UtcNow => DateTime.UtcNow;
+    }
+
+    /// <summary>
+    /// The world takes its audio backend when it is built, before the window (and with it the
+    /// sound device) exists; this forwards to whichever backend is current.
+    /// </summary>
+    private sealed class SwitchableAudio(IAudioBackend backend) : IAudioBackend
+    {
+        private bool _paused;
+
+        public IAudioBackend Backend
+        {
+            get => backend;
+            set
+            {
+                backend = value;
+                backend.SetPaused(_paused);
+            }
+        }
+
+        public void Play(AudioSource source, AudioClip clip, bool loop) => backend.Play(source, clip, loop);
+
+        public void Stop(AudioSource source) => backend.Stop(source);
+
+        public void SetPaused(bool paused)
+        {
+            _paused = paused;
+            backend.SetPaused(paused);
+        }
+    }
+}

@@ -1,0 +1,280 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Roulette.Desktop.Audio;
+using Roulette.Desktop.Rendering;
+using Roulette.Engine;
+
+namespace Roulette.Desktop.Host;
+
+/// <summary>
+/// The window and the frame loop: input in design units, keyboard shortcuts for the page's
+/// main buttons, one world tick per frame with the real frame time, and the letterboxed
+/// drawing of the design canvas.
+/// </summary>
+internal sealed class WindowHost : IDisposable
+{
+    public const int StartWidth = 540;
+    public const int StartHeight = 960;
+
+    /// <summary>A stall (a dragged window, a debugger) must not fast-forward the game.</summary>
+    public const float MaxFrameSeconds = 0.25f;
+
+    private static readonly RlKey[] Shortcuts =
+    [
+        new(KeyboardKey.Space, "Btn_Open"),
+        new(KeyboardKey.C, "Btn_ClearBet"),
+        new(KeyboardKey.N, "Btn_Next"),
+        new(KeyboardKey.Enter, "Btn_Next"),
+        new(KeyboardKey.KpEnter, "Btn_Next"),
+        new(KeyboardKey.One, "Btn_Bet100"),
+        new(KeyboardKey.Two, "Btn_Bet500"),
+        new(KeyboardKey.Three, "Btn_Bet1k"),
+        new(KeyboardKey.Kp1, "Btn_Bet100"),
+        new(KeyboardKey.Kp2, "Btn_Bet500"),
+        new(KeyboardKey.Kp3, "Btn_Bet1k"),
+        new(KeyboardKey.S, "BTN_SetSound"),
+        new(KeyboardKey.P, "Btn_PayTable"),
+    ];
+
+    private static readonly Raylib_cs.Color BarColor = new(8, 6, 6, 255);
+
+    private readonly GameLog _log;
+    private readonly FocusTracker _focus = new();
+    private RenderTexture2D _target;
+    private float _targetScale;
+
+    private WindowHost(GameLog log) => _log = log;
+
+    /// <summary>Opens the window, or says in one line why it cannot.</summary>
+    public static WindowHost? Open(bool fullscreen, GameLog log, out string? problem)
+    {
+        problem = null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland))
+        {
+            problem = "roulette: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set).";
+            return null;
+        }
+
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(StartWidth, StartHeight, "Roulette");
+        if (!Raylib.IsWindowReady())
+        {
+            problem = $"roulette: could not open a window on display '{display ?? wayland}'.";
+            return null;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        FitToMonitor();
+        if (fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        return new WindowHost(log);
+    }
+
+    /// <summary>A 9:16 window that fits the monitor with room for panels and title bars.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor);
+        int mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (StartHeight <= mh * 0.9f && StartWidth <= mw * 0.9f))
+        {
+            return;
+        }
+
+        int h = Math.Max(160, (int)MathF.Min(mh * 0.85f, mw * 0.85f * 16f / 9f));
+        int w = h * 9 / 16;
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+    }
+
+    /// <summary>Runs until the window closes, the game quits, or the screenshot is taken.</summary>
+    public int Run(World world, SceneRenderer renderer, DesktopDevice device, RaylibAudioBackend? audio, string? screenshotPath, int screenshotFrames)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        long frames = 0;
+        while (!Raylib.WindowShouldClose() && !device.QuitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(now - last, 0, MaxFrameSeconds);
+            last = now;
+
+            if (_focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+            {
+                device.IsForeground = _focus.IsForeground;
+                _log.Info(_focus.IsForeground ? "The game came to the foreground." : "The game went to the background.");
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            int width = Raylib.GetScreenWidth();
+            int height = Raylib.GetScreenHeight();
+            var box = Letterbox.Fit(width, height);
+            SampleInput(world, box);
+            PressShortcuts(world);
+
+            world.Tick(dt);
+            audio?.Update();
+
+            bool visible = !box.IsEmpty && !Raylib.IsWindowMinimized();
+            if (visible)
+            {
+                RenderCanvas(world, renderer, box);
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            if (visible)
+            {
+                PresentCanvas(box);
+            }
+
+            frames++;
+            if (screenshotPath is not null && frames >= screenshotFrames)
+            {
+                int code = SaveScreenshot(screenshotPath);
+                Raylib.EndDrawing();
+                return code;
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        return 0;
+    }
+
+    private static void SampleInput(World world, Letterbox box)
+    {
+        var (design, over) = box.ToDesign(Raylib.GetMousePosition());
+        world.Input.Sample(design, Raylib.IsMouseButtonDown(MouseButton.Left), over);
+    }
+
+    private static void PressShortcuts(World world)
+    {
+        for (int i = 0; i < Shortcuts.Length; i++)
+        {
+            if (Raylib.IsKeyPressed(Shortcuts[i].Key))
+            {
+                ClickByName(world, Shortcuts[i].Button);
+            }
+        }
+    }
+
+    /// <summary>Clicks the first active button of that name, as a press on it would.</summary>
+    public static bool ClickByName(World world, string name)
+    {
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].FindDeep(name);
+            if (found is null || !found.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var button = found.GetComponent<Button>();
+            if (button is not null)
+            {
+                button.Click();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void RenderCanvas(World world, SceneRenderer renderer, Letterbox box)
+    {
+        // Render at about the window's scale (never beyond twice the design size), in quarter
+        // steps so a resize drag does not rebuild the target every frame.
+        float scale = Math.Clamp(MathF.Ceiling(box.Scale * 4f) / 4f, 0.25f, 2f);
+        if (scale != _targetScale || _target.Id == 0)
+        {
+            if (_target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(_target);
+            }
+
+            _target = Raylib.LoadRenderTexture((int)(Letterbox.DesignWidth * scale), (int)(Letterbox.DesignHeight * scale));
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _targetScale = scale;
+        }
+
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        renderer.Draw(world, scale);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void PresentCanvas(Letterbox box)
+    {
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var dest = new Rectangle(box.OffsetX, box.OffsetY, box.CanvasWidth, box.CanvasHeight);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    private int SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (!Raylib.ExportImage(image, path))
+            {
+                Console.Error.WriteLine($"roulette: could not write the screenshot to '{path}'.");
+                return 1;
+            }
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"roulette: could not write the screenshot to '{path}': {e.Message}");
+            return 1;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"roulette: could not write the screenshot to '{path}': {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        _log.Info("Screenshot saved to " + path);
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            _target = default;
+        }
+
+        Raylib.CloseWindow();
+    }
+
+    private readonly record struct RlKey(KeyboardKey Key, string Button);
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Roulette.Desktop.Text;
+using Roulette.Engine;
+using Image = Roulette.Engine.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace Roulette.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's graphics in their draw order into the design-canvas render target.
+/// Everything is premultiplied (textures and colours), so faded sprites and filtered edges
+/// blend correctly. The frame path allocates nothing: textures and glyph rectangles are
+/// looked up in tables built at start.
+/// </summary>
+internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
+{
+    private const int RlQuads = 0x0007;
+
+    /// <summary>Draws the world at a number of target pixels per design unit (target y down).</summary>
+    public void Draw(World world, float scale)
+    {
+        var list = world.Graphics.Ordered;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            if (!g.IsDrawn)
+            {
+                continue;
+            }
+
+            var color = g.DrawColor;
+            if (!(color.A > 0f))
+            {
+                continue;
+            }
+
+            if (g is Image image)
+            {
+                DrawImage(image, color, scale);
+            }
+            else if (g is Label label)
+            {
+                DrawLabel(label, scale);
+            }
+        }
+    }
+
+    private void DrawImage(Image image, Engine.Color color, float scale)
+    {
+        var t = image.Transform;
+        var size = t.Size;
+        float w = MathF.Abs(size.X) * scale;
+        float h = MathF.Abs(size.Y) * scale;
+        if (w <= 0f || h <= 0f)
+        {
+            return;
+        }
+
+        var p = t.WorldPosition;
+        var centre = new Vector2(p.X * scale, (Host.Letterbox.DesignHeight - p.Y) * scale);
+        var dest = new Rectangle(centre.X, centre.Y, w, h);
+        var origin = new Vector2(w * 0.5f, h * 0.5f);
+        // Counter-clockwise in the y-up design space is counter-clockwise on screen too, which
+        // in raylib's y-down frame is a negative angle.
+        float rotation = -t.WorldRotationZ;
+        var premultiplied = Premultiply(color);
+        if (image.Sprite is null)
+        {
+            Raylib.DrawRectanglePro(dest, origin, rotation, premultiplied);
+            return;
+        }
+
+        if (!sprites.TryGet(image.Sprite, out var texture))
+        {
+            return;
+        }
+
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, source, dest, origin, rotation, premultiplied);
+    }
+
+    private void DrawLabel(Label label, float scale)
+    {
+        var mesh = label.GetMesh();
+        var codepoints = label.MeshCodepoints;
+        int quads = Math.Min(mesh.Count / 4, codepoints.Count);
+        if (quads == 0)
+        {
+            return;
+        }
+
+        var t = label.Transform;
+        var p = t.WorldPosition;
+        float rot = t.WorldRotationZ;
+        (float sin, float cos) = rot == 0f ? (0f, 1f) : MathF.SinCos(rot * (MathF.PI / 180f));
+        var tint = label.Tint;
+        var vertices = CollectionsMarshal.AsSpan(mesh);
+        var cps = CollectionsMarshal.AsSpan(codepoints);
+        uint textureId = font.Texture.Id;
+        float texW = font.AtlasWidth;
+        float texH = font.AtlasHeight;
+
+        var shadow = label.ShadowColor;
+        bool withShadow = shadow.A > 0f;
+        for (int pass = withShadow ? 0 : 1; pass < 2; pass++)
+        {
+            bool isShadow = pass == 0;
+            var offset = isShadow ? label.ShadowOffset : Vector2.Zero;
+            for (int q = 0; q < quads; q++)
+            {
+                int index = font.IndexOf(cps[q]);
+                if (index < 0)
+                {
+                    index = font.IndexOf('?');
+                    if (index < 0)
+                    {
+                        continue;
+                    }
+                }
+
+                var rect = font.Glyphs[index].Rect;
+                float u0 = rect.X / texW, u1 = (rect.X + rect.Width) / texW;
+                float v0 = rect.Y / texH, v1 = (rect.Y + rect.Height) / texH;
+                ref readonly var bl = ref vertices[q * 4];
+                ref readonly var tl = ref vertices[(q * 4) + 1];
+                ref readonly var tr = ref vertices[(q * 4) + 2];
+                ref readonly var br = ref vertices[(q * 4) + 3];
+
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(textureId);
+                Rlgl.Begin(RlQuads);
+                // raylib's own quad order (top-left, bottom-left, bottom-right, top-right) keeps
+                // the faces towards the camera.
+                Emit(tl, u0, v0, p, offset, sin, cos, scale, tint, isShadow, shadow);
+                Emit(bl, u0, v1, p, offset, sin, cos, scale, tint, isShadow, shadow);
+                Emit(br, u1, v1, p, offset, sin, cos, scale, tint, isShadow, shadow);
+                Emit(tr, u1, v0, p, offset, sin, cos, scale, tint, isShadow, shadow);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+        }
+    }
+
+    private static void Emit(in UIVertex v, float u, float tv, Vector3 origin, Vector2 offset, float sin, float cos, float scale, Engine.Color tint, bool isShadow, Engine.Color shadow)
+    {
+        float lx = v.Position.X + offset.X;
+        float ly = v.Position.Y + offset.Y;
+        float x = origin.X + (lx * cos) - (ly * sin);
+        float y = origin.Y + (lx * sin) + (ly * cos);
+        float r, g, b, a;
+        if (isShadow)
+        {
+            a = shadow.A * (v.Color.A / 255f) * tint.A;
+            r = shadow.R;
+            g = shadow.G;
+            b = shadow.B;
+        }
+        else
+        {
+            a = (v.Color.A / 255f) * tint.A;
+            r = (v.Color.R / 255f) * tint.R;
+            g = (v.Color.G / 255f) * tint.G;
+            b = (v.Color.B / 255f) * tint.B;
+        }
+
+        Rlgl.Color4ub(ToByte(r * a), ToByte(g * a), ToByte(b * a), ToByte(a));
+        Rlgl.TexCoord2f(u, tv);
+        Rlgl.Vertex2f(x * scale, (Host.Letterbox.DesignHeight - y) * scale);
+    }
+
+    public static RlColor Premultiply(Engine.Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new RlColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
+}
