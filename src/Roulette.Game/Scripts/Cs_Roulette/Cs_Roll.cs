@@ -125,7 +125,7 @@ public abstract class Cs_RollBase : Component
     public void SetRolling()
     {
         cs_ball.GameObject.SetActive(true);
-        BallNum = World.Chance.Range(0, PocketCount);
+        BallNum = DrawResult();
         RL_Data.WinBallNum = BallNum;
         RL_Data.Is_777Mode = false;
         cs_ball.SetBall(BallNum, false);
@@ -146,6 +146,14 @@ public abstract class Cs_RollBase : Component
         b = 170f;
         SlowDownCount = 0;
     }
+
+    /// <summary>The result of a spin: every pocket equally likely.</summary>
+    public int DrawResult() => World.Chance.Range(0, PocketCount);
+
+    /// <summary>The lucky digit of a finished spin; a 7 earns the bonus.</summary>
+    public int DrawLuckyDigit() => World.Chance.Range(0, 10);
+
+    public int Pockets => PocketCount;
 
     public void ClearBall()
     {
@@ -308,7 +316,7 @@ public abstract class Cs_RollBase : Component
     private void MainBallShown()
     {
         ChangePlayFlow("Pa_RollingToStop");
-        Lucky_Num = World.Chance.Range(0, 10);
+        Lucky_Num = DrawLuckyDigit();
         RandomLuckNum();
         Txt_Lucky777.Text = Digits[Lucky_Num];
         ObjBallNum.SetActive(true);
