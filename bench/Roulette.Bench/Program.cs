@@ -3,7 +3,6 @@ using Roulette.Bench;
 var report = new Report();
 bool only(string section) => args.Length == 0 || args.Contains(section);
 
-
 if (only("alloc"))
 {
     Allocations.Run(report);
@@ -12,6 +11,11 @@ if (only("alloc"))
 if (only("update"))
 {
     UpdateCost.Run(report);
+}
+
+if (only("startup"))
+{
+    Startup.Run(report);
 }
 
 if (args.Contains("why"))
