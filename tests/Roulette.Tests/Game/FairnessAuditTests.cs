@@ -23,11 +23,11 @@ public sealed class FairnessAuditTests
 
     [Theory]
     [InlineData(2.0, 2, 0.36787944117144233)]
-    [InlineData(36.0, 36, 0.4679)]
+    [InlineData(36.0, 36, 0.468647669555336)]
     [InlineData(0.0, 36, 1.0)]
-    [InlineData(80.0, 37, 0.0000454)]
+    [InlineData(80.0, 37, 5.31494813329154e-5)]
     public void The_chi_square_tail_matches_known_values(double x, int df, double p) =>
-        Assert.Equal(p, Statistics.ChiSquareUpperTail(x, df), 3);
+        Assert.Equal(p, Statistics.ChiSquareUpperTail(x, df), 9);
 
     [Fact]
     public void The_wheels_draw_every_pocket_evenly()
