@@ -38,7 +38,7 @@ public static class CrashTester
     {
         var log = new GameLog();
         var store = FilePreferenceStore.Open(Path.Combine(folder, "prefs.json"), log, GameApp.ValidateStore);
-        long value = store.HasKey(MyTools.CreditKey) ? MyTools.GetLong(store, MyTools.CreditKey) : 0;
+        long value = store.HasKey(MyTools.CreditKey) ? MyTools.GetLong(store, MyTools.CreditKey) - 3_000_000_000L : 0;
         var stdout = Console.Out;
         while (true)
         {
