@@ -17,8 +17,11 @@ internal static class ArtBook
     private static readonly Rgba PocketGreen = Rgba.Hex(0x0C7F3E);
     private static readonly Rgba Ivory = Rgba.Hex(0xF6EFD9);
 
-    /// <summary>Texture pixels per design unit: four for small pictures, fewer for big ones.</summary>
-    public static float PixelsPerUnit(float width, float height) => Math.Clamp(2048f / MathF.Max(width, height), 1f, 4f);
+    /// <summary>
+    /// Texture pixels per design unit: four for small pictures, fewer for big ones, which are
+    /// soft gradients and never shown beyond twice the design scale.
+    /// </summary>
+    public static float PixelsPerUnit(float width, float height) => Math.Clamp(1400f / MathF.Max(width, height), 1.25f, 4f);
 
     public static bool Knows(string name) => Painters.ContainsKey(name);
 

@@ -22,7 +22,20 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public static IAudioBackend Open(IReadOnlyList<AudioClip> clips, GameLog log, out RaylibAudioBackend? real)
     {
         real = null;
-        Raylib.InitAudioDevice();
+        // A machine without sound is normal; keep the sound library's complaints out of the
+        // console and the log.
+        AlsaQuiet.Install();
+        var target = Host.RaylibLog.Target;
+        Host.RaylibLog.Target = null;
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            Host.RaylibLog.Target = target;
+        }
+
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("No sound device; the game plays silently.");

@@ -73,24 +73,6 @@ public static class DesktopOptionsParser
         var logConsole = new Option<bool>("--log-console") { Description = "Also write the log to the console." };
         var artSheet = new Option<string?>("--art-sheet") { Description = "Write a labelled PNG sheet of all the game's pictures to this path, then quit." };
 
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1)
-            {
-                r.AddError("--screenshot-frames must be at least 1.");
-            }
-        });
-        foreach (var pathOption in new[] { dataDir, screenshot, page, artSheet })
-        {
-            pathOption.Validators.Add(r =>
-            {
-                if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
-                {
-                    r.AddError($"{pathOption.Name} needs a non-empty value.");
-                }
-            });
-        }
-
         var root = new RootCommand("Roulette: a casino roulette table.")
         {
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
@@ -101,6 +83,13 @@ public static class DesktopOptionsParser
         {
             string first = result.Errors[0].Message.ReplaceLineEndings(" ").Trim();
             return new ParseOutcome(null, UsageError, null, $"roulette: {first} (see --help)");
+        }
+
+        string? invalid = result.GetValue(frames) < 1 ? "--screenshot-frames must be at least 1."
+            : FirstBlank(result, dataDir, screenshot, page, artSheet);
+        if (invalid is not null)
+        {
+            return new ParseOutcome(null, UsageError, null, $"roulette: {invalid} (see --help)");
         }
 
         if (result.Action is not null && result.Action.GetType().Name.Contains("Help", StringComparison.Ordinal))
@@ -128,6 +117,19 @@ public static class DesktopOptionsParser
             ArtSheetPath = result.GetValue(artSheet) is { } sheet ? Path.GetFullPath(sheet) : null,
         };
         return new ParseOutcome(options, 0, null, null);
+    }
+
+    private static string? FirstBlank(ParseResult result, params Option<string?>[] options)
+    {
+        foreach (var option in options)
+        {
+            if (result.GetResult(option) is not null && string.IsNullOrWhiteSpace(result.GetValue(option)))
+            {
+                return $"{option.Name} needs a non-empty value.";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The option first, then ROULETTE_DATA_DIR, then the XDG data folder.</summary>

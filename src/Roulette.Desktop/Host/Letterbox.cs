@@ -38,7 +38,9 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
 
         float x = (windowPixel.X - OffsetX) / Scale;
         float y = DesignHeight - ((windowPixel.Y - OffsetY) / Scale);
-        bool over = x >= 0f && x <= DesignWidth && y >= 0f && y <= DesignHeight;
+        // A hair of slack so the canvas's own edge pixels count as on it despite rounding.
+        const float slack = 1e-3f;
+        bool over = x >= -slack && x <= DesignWidth + slack && y >= -slack && y <= DesignHeight + slack;
         return (new Vector2(x, y), over);
     }
 

@@ -24,21 +24,29 @@ internal sealed unsafe class SpriteTextures : IDisposable
     {
         var cache = new SpriteTextures(log);
         var clock = Stopwatch.StartNew();
+        var unique = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         foreach (var sprite in Sprites.All)
         {
-            if (sprite.Name == NoneSprite || cache._textures.ContainsKey(sprite.Name))
+            if (sprite.Name != NoneSprite)
             {
-                continue;
+                unique.TryAdd(sprite.Name, sprite);
             }
+        }
 
-            var art = ArtBook.Paint(sprite.Name, sprite.Size.X, sprite.Size.Y, font);
+        // Paint on every core; only the upload needs the window's thread.
+        var painted = new PaintCanvas?[unique.Count];
+        var list = unique.Values.ToArray();
+        Parallel.For(0, list.Length, i => painted[i] = ArtBook.Paint(list[i].Name, list[i].Size.X, list[i].Size.Y, font));
+        for (int i = 0; i < list.Length; i++)
+        {
+            var art = painted[i];
             if (art is null)
             {
-                log.Warning($"No art for sprite '{sprite.Name}'; it is drawn as a magenta placeholder.");
-                art = ArtBook.Placeholder(sprite.Size.X, sprite.Size.Y);
+                log.Warning($"No art for sprite '{list[i].Name}'; it is drawn as a magenta placeholder.");
+                art = ArtBook.Placeholder(list[i].Size.X, list[i].Size.Y);
             }
 
-            cache._textures[sprite.Name] = Upload(art);
+            cache._textures[list[i].Name] = Upload(art);
         }
 
         log.Info($"Painted {cache._textures.Count} sprites in {clock.ElapsedMilliseconds} ms.");

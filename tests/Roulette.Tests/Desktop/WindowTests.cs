@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Roulette.Desktop.Rendering;
+
+namespace Roulette.Tests.Desktop;
+
+/// <summary>A fact that needs an X display; without one it is reported as skipped.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Skip = "No DISPLAY: the window test needs an X server (for example Xvfb).";
+        }
+    }
+}
+
+public sealed class WindowTests
+{
+    private static string DesktopProgram()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, "Roulette.dll");
+        if (File.Exists(beside) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Roulette.runtimeconfig.json")))
+        {
+            return beside;
+        }
+
+        string config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Parent!.Name;
+        return Path.Combine(RepoPaths.Root, "src", "Roulette.Desktop", "bin", config, "net10.0", "Roulette.dll");
+    }
+
+    private static (int Code, string Error) RunDesktop(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(DesktopProgram());
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The desktop program did not finish.");
+        }
+
+        return (process.ExitCode, stderr.Result);
+    }
+
+    [DisplayFact]
+    public void The_window_shows_the_table_page()
+    {
+        string dir = Directory.CreateTempSubdirectory("roulette-window-").FullName;
+        try
+        {
+            string shot = Path.Combine(dir, "shots", "table.png");
+            var (code, error) = RunDesktop("--page", "Caspadorne/Prefabs/Roulette01_UI", "--screenshot", shot, "--screenshot-frames", "30", "--data-dir", Path.Combine(dir, "data"), "--seed", "7");
+
+            Assert.True(code == 0, $"exit code {code}: {error}");
+            Assert.True(File.Exists(shot), "no screenshot was written");
+            Assert.True(File.Exists(Path.Combine(dir, "data", "roulette.log")), "the log goes to the data folder");
+
+            byte[] rgba = ImageFiles.ReadRgba(shot, out int width, out int height);
+            Assert.True(width > 100 && height > 100, $"screenshot is {width}x{height}");
+            var distinct = new HashSet<int>();
+            int greenish = 0;
+            for (int p = 0; p < rgba.Length; p += 4)
+            {
+                int r = rgba[p], g = rgba[p + 1], b = rgba[p + 2];
+                distinct.Add((r << 16) | (g << 8) | b);
+                if (g > r + 20 && g > b + 10)
+                {
+                    greenish++;
+                }
+            }
+
+            Assert.True(distinct.Count > 1000, $"only {distinct.Count} colours: a blank or broken frame");
+            Assert.True(greenish > width * height / 5, "the felt of the table should fill much of the window");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_with_2()
+    {
+        string dir = Directory.CreateTempSubdirectory("roulette-nodisplay-").FullName;
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            start.ArgumentList.Add(DesktopProgram());
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(dir);
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            using var process = Process.Start(start)!;
+            string error = process.StandardError.ReadToEnd();
+            _ = process.StandardOutput.ReadToEnd();
+            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)));
+
+            Assert.Equal(2, process.ExitCode);
+            Assert.Contains("display", error, StringComparison.OrdinalIgnoreCase);
+            Assert.Single(error.Trim().Split('\n'));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_page_is_refused_before_any_window_opens()
+    {
+        string dir = Directory.CreateTempSubdirectory("roulette-page-").FullName;
+        try
+        {
+            var (code, error) = RunDesktop("--page", "No/Such/Page", "--data-dir", dir);
+
+            Assert.Equal(2, code);
+            Assert.Contains("No/Such/Page", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
