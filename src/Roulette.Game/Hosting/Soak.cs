@@ -132,7 +132,8 @@ public static class Soak
             {
                 saves = host.Store.SaveCount;
                 var stored = host.Store.Saved.TryGetValue(MyTools.CreditKey, out var v) ? v.Text : null;
-                string expected = RL_Data.MyCoins.ToString(CultureInfo.InvariantCulture);
+                // A win is stored whole as soon as it is known, before it is counted in.
+                string expected = (RL_Data.MyCoins + table.NeedAddCoin).ToString(CultureInfo.InvariantCulture);
                 if (stored != expected)
                 {
                     failure = $"frame {frame}: saved credit {stored} while the balance is {expected}";

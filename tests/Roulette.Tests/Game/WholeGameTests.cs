@@ -46,6 +46,7 @@ public sealed class WholeGameTests
         Assert.Equal("WIN! 3600", host.Text("Txt_Tip"));
         Assert.Equal("3600", host.Text("Txt_WinSCore"));
         Assert.Equal("17", host.Text("Txt_BallNum"));
+        Assert.Equal("13500", host.Store.Saved[MyTools.CreditKey].Text);
 
         host.WaitUntil(() => host.Phase == "PA_Proc_AddCoin", 10, "the transfer");
         var shown = new List<string>();

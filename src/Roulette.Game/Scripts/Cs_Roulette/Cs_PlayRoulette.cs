@@ -248,6 +248,13 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         TotalWin = (int)Math.Min(win, int.MaxValue);
         NeedAddCoin = TotalWin;
         G_TotalWin += TotalWin;
+        if (TotalWin > 0)
+        {
+            // The win is the player's from this moment: store it now, so that closing the game or
+            // a crash during the seconds of showing and counting it loses nothing.
+            MyTools.SetLong(Store, MyTools.CreditKey, RL_Data.MyCoins + NeedAddCoin);
+            Store.Save();
+        }
         if (TotalWin == 0)
         {
             Txt_Tip.Text = "YOU LOSE!";
