@@ -60,18 +60,19 @@ public static class DesktopOptionsParser
             DefaultValueFactory = _ => "auto",
         };
         language.AcceptOnlyFromAmong(LanguageChoices);
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved game and the log." };
-        var seed = new Option<ulong?>("--seed") { Description = "Seed for the game's chance (repeatable spins)." };
-        var page = new Option<string?>("--page") { Description = "Open the page with this template path." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to this path after some frames, then quit." };
+        var dataDir = new Option<string?>("--data-dir") { HelpName = "path", Description = "Folder for the saved game and the log." };
+        var seed = new Option<ulong?>("--seed") { HelpName = "ulong", Description = "Seed for the game's chance (repeatable spins)." };
+        var page = new Option<string?>("--page") { HelpName = "template path", Description = "Open the page with this template path." };
+        var screenshot = new Option<string?>("--screenshot") { HelpName = "path", Description = "Save a PNG of the window to this path after some frames, then quit." };
         var frames = new Option<int>("--screenshot-frames")
         {
+            HelpName = "N",
             Description = "Frames to run before the screenshot.",
             DefaultValueFactory = _ => DefaultScreenshotFrames,
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var logConsole = new Option<bool>("--log-console") { Description = "Also write the log to the console." };
-        var artSheet = new Option<string?>("--art-sheet") { Description = "Write a labelled PNG sheet of all the game's pictures to this path, then quit." };
+        var artSheet = new Option<string?>("--art-sheet") { HelpName = "path", Description = "Write a labelled PNG sheet of all the game's pictures to this path, then quit." };
 
         var root = new RootCommand("Roulette: a casino roulette table.")
         {
@@ -81,7 +82,7 @@ public static class DesktopOptionsParser
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            string first = result.Errors[0].Message.ReplaceLineEndings(" ").Trim();
+            string first = System.Text.RegularExpressions.Regex.Replace(Friendly(result.Errors[0].Message), @"\s+", " ").Trim();
             return new ParseOutcome(null, UsageError, null, $"roulette: {first} (see --help)");
         }
 
@@ -117,6 +118,24 @@ public static class DesktopOptionsParser
             ArtSheetPath = result.GetValue(artSheet) is { } sheet ? Path.GetFullPath(sheet) : null,
         };
         return new ParseOutcome(options, 0, null, null);
+    }
+
+    /// <summary>Says what a value should look like instead of naming .NET types.</summary>
+    private static string Friendly(string message)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(message, "^Cannot parse argument '(.*)' for option '(.*)' as expected type");
+        if (!m.Success)
+        {
+            return message;
+        }
+
+        string expected = m.Groups[2].Value switch
+        {
+            "--seed" => "a whole number from 0 to 18446744073709551615",
+            "--screenshot-frames" => "a whole number of frames, at least 1",
+            _ => "a different value",
+        };
+        return $"{m.Groups[2].Value} needs {expected}, not '{m.Groups[1].Value}'.";
     }
 
     private static string? FirstBlank(ParseResult result, params Option<string?>[] options)
