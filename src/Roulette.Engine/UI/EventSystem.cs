@@ -54,8 +54,8 @@ public sealed class EventSystem
     /// <summary>The topmost raycast target under the pointer as of the last event, or null.</summary>
     public GameObject? HitObject { get; private set; }
 
-    /// <summary>Is the pointer over a UI object?</summary>
-    public bool IsPointerOverUIObject() => RaycastTop(_world.Input.Position) is not null;
+    /// <summary>Is the pointer over a UI object? Never while it is off the canvas (over the letterbox bars).</summary>
+    public bool IsPointerOverUIObject() => _world.Input.IsOverCanvas && RaycastTop(_world.Input.Position) is not null;
 
     public GameObject? Pressed => _pressed;
 
