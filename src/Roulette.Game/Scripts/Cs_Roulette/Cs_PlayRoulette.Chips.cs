@@ -66,15 +66,17 @@ public abstract partial class Cs_PlayRoulette
 
         var target = cs_coin?.TouchItem;
         bool fits = (long)TotalBet + OneBet <= MaxTotalBet;
+        // A released chip stops reacting to areas at once, whether it stays or goes: a chip that
+        // is only removed at the end of the frame would otherwise relight its area in between.
+        var area = coin.GetComponent<TriggerArea>();
+        if (area is not null)
+        {
+            area.Enabled = false;
+        }
+
         if (World.Events.IsPointerOverUIObject() && RL_Data.IsBetHit && target is not null && !target.IsDestroyed
             && Phase == "Pa_Bet" && fits)
         {
-            var area = coin.GetComponent<TriggerArea>();
-            if (area is not null)
-            {
-                area.Enabled = false;
-            }
-
             coin.Transform.WorldPosition = target.Transform.WorldPosition with { Z = coin.Transform.WorldPosition.Z };
             CoinList.Add(coin);
             TotalBet += OneBet;
