@@ -21,7 +21,9 @@ internal static class TableFixture
     /// <summary>A table open in "Pa_Bet"; lucky digits are never 7 unless the test scripts one.</summary>
     public static HeadlessHost Open(string page = Table01En, ulong seed = 3, MemoryPreferenceStore? store = null)
     {
-        var host = HeadlessHost.Create(seed, store);
+        // A phone set to Chinese is what opens the Chinese pages.
+        var language = page.EndsWith("_En", StringComparison.Ordinal) ? SystemLanguage.English : SystemLanguage.Chinese;
+        var host = HeadlessHost.Create(seed, store, language);
         host.Chance.Always(0, 10, 3);
         host.Open(page);
         return host;
