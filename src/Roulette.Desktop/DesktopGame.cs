@@ -52,6 +52,19 @@ public static class DesktopGame
 
     private static int RunWithLog(DesktopOptions options, GameLog log)
     {
+        if (options.Audit)
+        {
+            Console.Out.Write(Roulette.Game.Audit.FairnessAudit.Report(options.AuditDraws, options.Seed));
+            return 0;
+        }
+
+        if (options.SoakFrames is long soakFrames)
+        {
+            var report = Roulette.Game.Hosting.Soak.Run(options.Seed, soakFrames);
+            Console.Out.WriteLine(report.ToString());
+            return report.Failure is null ? 0 : 1;
+        }
+
         var font = GlyphAtlas.Load(GlyphAtlas.DefaultFontPath, GlyphAtlas.DefaultBaseSize, log);
         if (font.PackingFailures > 0)
         {
@@ -91,9 +104,14 @@ public static class DesktopGame
         try
         {
             log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
-            GameApp.Start(world, options.Page);
+            var page = GameApp.Start(world, options.Page);
+            if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
+            {
+                page.AddComponent<Roulette.Game.Hosting.AutoPlayer>().Table = table;
+            }
+
             var renderer = new SceneRenderer(sprites, font);
-            return window.Run(world, renderer, device, realAudio, options.ScreenshotPath, options.ScreenshotFrames);
+            return window.Run(world, renderer, device, realAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: options.Demo));
         }
         finally
         {
@@ -109,7 +127,7 @@ public static class DesktopGame
         audio = new SwitchableAudio(initialAudio);
         return new World(new WorldOptions
         {
-            Chance = new Xoshiro256Chance(options.Seed),
+            Chance = LuckyOrPlain(options),
             Preferences = store,
             Device = device,
             Audio = audio,
@@ -117,6 +135,19 @@ public static class DesktopGame
             Log = log,
             UtcClock = new SystemUtcClock(),
         });
+    }
+
+    private static IChance LuckyOrPlain(DesktopOptions options)
+    {
+        var plain = new Xoshiro256Chance(options.Seed);
+        if (!options.LuckySeven)
+        {
+            return plain;
+        }
+
+        var lucky = new ScriptedChance(plain);
+        lucky.Always(0, 10, 7);
+        return lucky;
     }
 
     private sealed class SystemUtcClock : IUtcClock

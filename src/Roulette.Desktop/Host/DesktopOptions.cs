@@ -26,6 +26,26 @@ public sealed record DesktopOptions
 
     public string? ArtSheetPath { get; init; }
 
+    /// <summary>The table plays itself (chips, spins, next games), for a look at the game in motion.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>Every spin's lucky digit is 7, so the bonus can be seen on demand.</summary>
+    public bool LuckySeven { get; init; }
+
+    /// <summary>Advance the game by this many seconds each frame instead of the real time (repeatable runs).</summary>
+    public float? FrameStep { get; init; }
+
+    /// <summary>Print the milliseconds from process start to the first frame drawn, then quit.</summary>
+    public bool ReportStartup { get; init; }
+
+    /// <summary>Print the fairness audit without opening a window, then quit.</summary>
+    public bool Audit { get; init; }
+
+    public long AuditDraws { get; init; } = 1_000_000;
+
+    /// <summary>Play this many frames of the seeded monkey soak without a window, print what it did, then quit.</summary>
+    public long? SoakFrames { get; init; }
+
     public string PreferencesPath => Path.Combine(DataDir, "prefs.json");
 
     public string LogPath => Path.Combine(DataDir, "roulette.log");
@@ -47,7 +67,7 @@ public static class DesktopOptionsParser
 
     public const int UsageError = 2;
 
-    private static readonly string[] LanguageChoices = ["auto", "zh", "zh-Hant", "en", "ja", "ko"];
+    private static readonly string[] LanguageChoices = ["auto", "zh", "zh-Hans", "zh-Hant", "en", "ja", "ko"];
 
     /// <param name="args">The arguments after the program name.</param>
     /// <param name="environment">Looks up an environment variable (tests pass their own).</param>
@@ -56,7 +76,7 @@ public static class DesktopOptionsParser
     {
         var language = new Option<string>("--language")
         {
-            Description = "Language of the game: auto (from the system locale), zh, zh-Hant, en, ja or ko.",
+            Description = "System language to play as: auto (from the locale), zh, zh-Hans, zh-Hant, en, ja or ko. zh and zh-Hant play the Chinese pages; the others the English ones.",
             DefaultValueFactory = _ => "auto",
         };
         language.AcceptOnlyFromAmong(LanguageChoices);
@@ -73,10 +93,18 @@ public static class DesktopOptionsParser
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var logConsole = new Option<bool>("--log-console") { Description = "Also write the log to the console." };
         var artSheet = new Option<string?>("--art-sheet") { HelpName = "path", Description = "Write a labelled PNG sheet of all the game's pictures to this path, then quit." };
+        var demo = new Option<bool>("--demo") { Description = "The table plays itself: chips, spins and next games." };
+        var luckySeven = new Option<bool>("--lucky-seven") { Description = "Every spin's lucky digit is 7 (to see the bonus)." };
+        var frameStep = new Option<float?>("--frame-step") { HelpName = "seconds", Description = "Advance the game by this fixed time per frame (repeatable runs)." };
+        var reportStartup = new Option<bool>("--report-startup") { Description = "Print the milliseconds from process start to the first frame, then quit." };
+        var audit = new Option<bool>("--audit") { Description = "Print the fairness audit (no window), then quit." };
+        var draws = new Option<long>("--draws") { HelpName = "N", Description = "Draws per wheel in the audit.", DefaultValueFactory = _ => 1_000_000 };
+        var soak = new Option<long?>("--soak") { HelpName = "frames", Description = "Play a seeded monkey soak of both tables for this many frames (no window), then quit." };
 
         var root = new RootCommand("Roulette: a casino roulette table.")
         {
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
+            demo, luckySeven, frameStep, reportStartup, audit, draws, soak,
         };
 
         var result = root.Parse(args);
@@ -87,6 +115,9 @@ public static class DesktopOptionsParser
         }
 
         string? invalid = result.GetValue(frames) < 1 ? "--screenshot-frames must be at least 1."
+            : result.GetValue(frameStep) is float step && !(step > 0f && step <= 0.25f) ? "--frame-step must be above 0 and at most 0.25 seconds."
+            : result.GetValue(draws) < 1 ? "--draws must be at least 1."
+            : result.GetValue(soak) is long n && n < 1 ? "--soak needs at least 1 frame."
             : FirstBlank(result, dataDir, screenshot, page, artSheet);
         if (invalid is not null)
         {
@@ -116,6 +147,13 @@ public static class DesktopOptionsParser
             Fullscreen = result.GetValue(fullscreen),
             LogConsole = result.GetValue(logConsole),
             ArtSheetPath = result.GetValue(artSheet) is { } sheet ? Path.GetFullPath(sheet) : null,
+            Demo = result.GetValue(demo),
+            LuckySeven = result.GetValue(luckySeven),
+            FrameStep = result.GetValue(frameStep),
+            ReportStartup = result.GetValue(reportStartup),
+            Audit = result.GetValue(audit),
+            AuditDraws = result.GetValue(draws),
+            SoakFrames = result.GetValue(soak),
         };
         return new ParseOutcome(options, 0, null, null);
     }
@@ -133,6 +171,8 @@ public static class DesktopOptionsParser
         {
             "--seed" => "a whole number from 0 to 18446744073709551615",
             "--screenshot-frames" => "a whole number of frames, at least 1",
+            "--frame-step" => "a number of seconds such as 0.0166",
+            "--draws" or "--soak" => "a whole number",
             _ => "a different value",
         };
         return $"{m.Groups[2].Value} needs {expected}, not '{m.Groups[1].Value}'.";
@@ -176,7 +216,8 @@ public static class DesktopOptionsParser
 
     private static SystemLanguage? LanguageFromChoice(string choice) => choice switch
     {
-        "zh" => SystemLanguage.ChineseSimplified,
+        "zh" => SystemLanguage.Chinese,
+        "zh-Hans" => SystemLanguage.ChineseSimplified,
         "zh-Hant" => SystemLanguage.ChineseTraditional,
         "en" => SystemLanguage.English,
         "ja" => SystemLanguage.Japanese,

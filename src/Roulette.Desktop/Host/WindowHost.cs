@@ -96,15 +96,21 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>Runs until the window closes, the game quits, or the screenshot is taken.</summary>
-    public int Run(World world, SceneRenderer renderer, DesktopDevice device, RaylibAudioBackend? audio, string? screenshotPath, int screenshotFrames)
+    /// <summary>How a run ends and how its time passes.</summary>
+    /// <param name="PointerFromGame">The game drives the pointer itself (demo mode): the mouse is not read.</param>
+    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false);
+
+    public int Run(World world, SceneRenderer renderer, DesktopDevice device, RaylibAudioBackend? audio, RunSettings settings)
     {
+        string? screenshotPath = settings.ScreenshotPath;
+        int screenshotFrames = settings.ScreenshotFrames;
         var clock = Stopwatch.StartNew();
         double last = 0;
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !device.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Clamp(now - last, 0, MaxFrameSeconds);
+            float dt = settings.FrameStep ?? (float)Math.Clamp(now - last, 0, MaxFrameSeconds);
             last = now;
 
             if (_focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
@@ -121,7 +127,11 @@ internal sealed class WindowHost : IDisposable
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             var box = Letterbox.Fit(width, height);
-            SampleInput(world, box);
+            if (!settings.PointerFromGame)
+            {
+                SampleInput(world, box);
+            }
+
             PressShortcuts(world);
 
             world.Tick(dt);
@@ -141,6 +151,14 @@ internal sealed class WindowHost : IDisposable
             }
 
             frames++;
+            if (settings.ReportStartup)
+            {
+                Raylib.EndDrawing();
+                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Console.Out.WriteLine("first_frame_ms: " + ms.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+                return 0;
+            }
+
             if (screenshotPath is not null && frames >= screenshotFrames)
             {
                 int code = SaveScreenshot(screenshotPath);

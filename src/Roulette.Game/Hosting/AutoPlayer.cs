@@ -16,6 +16,7 @@ public sealed class AutoPlayer : Component
     private Vector2 _from;
     private Vector2 _to;
     private float _waitUntil;
+    private float _resultShownAt = -1f;
 
     public Cs_PlayRoulette Table { get; set; } = null!;
 
@@ -26,6 +27,9 @@ public sealed class AutoPlayer : Component
     public int GamesLeft { get; set; } = -1;
 
     public int GamesPlayed { get; private set; }
+
+    /// <summary>Seconds the finished game stays on the table before the next one.</summary>
+    public float ResultPause { get; set; } = 2.5f;
 
     protected override void Update()
     {
@@ -54,7 +58,14 @@ public sealed class AutoPlayer : Component
                 Table.Btn_Open.Click();
                 _waitUntil = Now + 0.5f;
                 break;
+            case "PA_AddCoin_OK" when _resultShownAt < 0:
+                // Leave the result on the table for a moment, as a player would look at it.
+                _resultShownAt = Now;
+                break;
+            case "PA_AddCoin_OK" when Now - _resultShownAt < ResultPause:
+                break;
             case "PA_AddCoin_OK":
+                _resultShownAt = -1f;
                 Table.Btn_Next.Click();
                 GamesPlayed++;
                 if (GamesLeft > 0)

@@ -86,6 +86,58 @@ public sealed class WindowTests
         }
     }
 
+    [DisplayFact]
+    public void A_seeded_bonus_shows_the_lucky_effect_and_yellow_pockets()
+    {
+        string dir = Directory.CreateTempSubdirectory("roulette-bonus-").FullName;
+        try
+        {
+            // A fixed frame time makes the demo run the same every time: at this frame the second
+            // extra ball of the first game is on its way, the first already lies in its pocket.
+            string shot = Path.Combine(dir, "bonus.png");
+            var (code, error) = RunDesktop(
+                "--page", "Caspadorne/Prefabs/Roulette02_UI_En", "--demo", "--lucky-seven", "--seed", "5",
+                "--frame-step", "0.0166667", "--screenshot", shot, "--screenshot-frames", "1250", "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(code == 0, $"exit code {code}: {error}");
+
+            byte[] rgba = ImageFiles.ReadRgba(shot, out int width, out int height);
+            float scale = height / 1280f;
+            float left = (width - (720 * scale)) / 2;
+            int Count(float cx, float cy, float inner, float outer, Func<int, int, int, bool> colour)
+            {
+                int n = 0;
+                for (int py = 0; py < height; py++)
+                {
+                    for (int px = 0; px < width; px++)
+                    {
+                        float dx = ((px - left) / scale) - cx;
+                        float dy = (1280 - (py / scale)) - cy;
+                        float d = MathF.Sqrt((dx * dx) + (dy * dy));
+                        int i = ((py * width) + px) * 4;
+                        if (d >= inner && d <= outer && colour(rgba[i], rgba[i + 1], rgba[i + 2]))
+                        {
+                            n++;
+                        }
+                    }
+                }
+
+                return n;
+            }
+
+            // The turning starburst around the lucky digit, beyond the digit itself (the plain
+            // wood there shows no gold at all without the effect).
+            int rays = Count(400, 585, 40, 70, (r, g, b) => r > 120 && g > 80 && r > b + 50);
+            // Yellow pockets on the wheel's pocket ring.
+            int yellow = Count(360, 900, 135, 165, (r, g, b) => r > 200 && g > 180 && b < 90);
+            Assert.True(rays > 150 * scale * scale, $"only {rays} gold pixels around the lucky digit");
+            Assert.True(yellow > 60 * scale * scale, $"only {yellow} yellow pixels on the pocket ring");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_2()
     {
