@@ -124,6 +124,11 @@ public sealed class TriggerSystem
             {
                 (area.IsBody ? _bodies : _statics).Add(area);
             }
+            else
+            {
+                // Dropped without reports: enabled again, the area starts afresh with enters.
+                area.Contacts.Clear();
+            }
         }
 
         _builtVersion = _world.HierarchyVersion;
