@@ -107,7 +107,7 @@ public static class FairnessAudit
         foreach (int variant in new[] { 1, 2 })
         {
             string wheel = variant == 1 ? "single_zero" : "double_zero";
-            var spread = Draws(variant, draws, seed);
+            var spread = Draws(variant, draws, seed + (ulong)variant);
             sb.Append(inv, $"{wheel}_draws: {spread.Draws}\n");
             sb.Append(inv, $"{wheel}_chi_square: {spread.ChiSquare:F3}\n");
             sb.Append(inv, $"{wheel}_degrees_of_freedom: {spread.DegreesOfFreedom}\n");

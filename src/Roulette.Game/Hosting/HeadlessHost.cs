@@ -67,6 +67,14 @@ public sealed class HeadlessHost
         return this;
     }
 
+    /// <summary>Opens a page again in the same run, as coming back from another page does.</summary>
+    public HeadlessHost Reopen(string pagePath)
+    {
+        Page = World.Instantiate(pagePath);
+        Frames(1);
+        return this;
+    }
+
     public void Frames(int count)
     {
         for (int i = 0; i < count; i++)

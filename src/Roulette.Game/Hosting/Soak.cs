@@ -5,10 +5,10 @@ using Roulette.Engine;
 namespace Roulette.Game.Hosting;
 
 /// <summary>What a soak did, and the first broken promise it met (null when none).</summary>
-public sealed record SoakReport(long Frames, int Games, int Spins, int Bonuses, int ChipsPlaced, int Wins, long LargestBalance, string? Failure)
+public sealed record SoakReport(long Frames, int Games, int Spins, int Bonuses, int ChipsPlaced, int Wins, int Revisits, long LargestBalance, string? Failure)
 {
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"frames: {Frames}\ngames: {Games}\nspins: {Spins}\nbonuses: {Bonuses}\nchips_placed: {ChipsPlaced}\nwins: {Wins}\nlargest_balance: {LargestBalance}\nresult: {Failure ?? "ok"}");
+        $"frames: {Frames}\ngames: {Games}\nspins: {Spins}\nbonuses: {Bonuses}\nchips_placed: {ChipsPlaced}\nwins: {Wins}\nrevisits: {Revisits}\nlargest_balance: {LargestBalance}\nresult: {Failure ?? "ok"}");
 }
 
 /// <summary>
@@ -42,6 +42,7 @@ public static class Soak
             first.Bonuses + second.Bonuses,
             first.ChipsPlaced + second.ChipsPlaced,
             first.Wins + second.Wins,
+            first.Revisits + second.Revisits,
             Math.Max(first.LargestBalance, second.LargestBalance),
             second.Failure);
     }
@@ -52,7 +53,7 @@ public static class Soak
         host.Open(page);
         var monkey = new Xoshiro256Chance(seed ^ 0x5EED5EED5EEDUL);
         var table = host.Table;
-        int games = 0, spins = 0, bonuses = 0, chips = 0, wins = 0;
+        int games = 0, spins = 0, bonuses = 0, chips = 0, wins = 0, revisits = 0;
         long largest = RL_Data.MyCoins;
         int saves = host.Store.SaveCount;
         string phase = table.Play_Phase;
@@ -75,6 +76,18 @@ public static class Soak
                 {
                     host.World.Input.Move(dragAt);
                 }
+            }
+            else if (table.Play_Phase == "Pa_Bet" && RL_Data.MyCoins < 1000)
+            {
+                table = Revisit(host, page);
+                revisits++;
+                saves = host.Store.SaveCount;
+                continue;
+            }
+            else if (table.Play_Phase == "Pa_Bet" && table.TotalBet > RL_Data.MyCoins && monkey.Range(0, 20) == 0)
+            {
+                // A player who is told the coins are not enough takes chips back sooner or later.
+                Click(host, "Btn_ClearBet");
             }
             else
             {
@@ -143,7 +156,38 @@ public static class Soak
             largest = Math.Max(largest, RL_Data.MyCoins);
         }
 
-        return new SoakReport(frame, games, spins, bonuses, chips, wins, largest, failure);
+        return new SoakReport(frame, games, spins, bonuses, chips, wins, revisits, largest, failure);
+    }
+
+    /// <summary>
+    /// Leaves the table and comes back, as a player with too little to bet goes through the
+    /// lobby, which refills a balance below 1000.
+    /// </summary>
+    private static Cs_PlayRoulette Revisit(HeadlessHost host, string path)
+    {
+        host.World.Destroy(host.Page);
+        host.Frames(1);
+        GsData.MyCoins = MyTools.GetLong(host.Store, MyTools.CreditKey);
+        if (GsData.MyCoins < 1000)
+        {
+            GsData.MyCoins = 10000;
+            MyTools.SetLong(host.Store, MyTools.CreditKey, GsData.MyCoins);
+            host.Store.Save();
+        }
+
+        host.Reopen(path);
+        return host.Table;
+    }
+
+    private static void Click(HeadlessHost host, string name)
+    {
+        var button = host.Page!.FindDeep(name);
+        if (button is not null && button.ActiveInHierarchy)
+        {
+            var p = button.Transform.WorldPosition;
+            host.World.Input.Press(new Vector2(p.X, p.Y));
+            host.World.Input.Release(new Vector2(p.X, p.Y));
+        }
     }
 
     private static void Act(HeadlessHost host, Xoshiro256Chance monkey, ref int dragLeft, ref Vector2 dragAt)

@@ -86,7 +86,8 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
-    [InlineData("zh", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh", SystemLanguage.Chinese)]
+    [InlineData("zh-Hans", SystemLanguage.ChineseSimplified)]
     [InlineData("en", SystemLanguage.English)]
     [InlineData("ja", SystemLanguage.Japanese)]
     [InlineData("ko", SystemLanguage.Korean)]
