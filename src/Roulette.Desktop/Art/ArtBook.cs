@@ -311,8 +311,8 @@ internal static class ArtBook
             float nx = x / 17.5f, ny = y / 17.5f;
             float nz = MathF.Sqrt(MathF.Max(0f, 1f - (nx * nx) - (ny * ny)));
             float diffuse = Math.Clamp((-0.45f * nx) + (0.55f * ny) + (0.7f * nz), 0f, 1f);
-            float spec = MathF.Pow(Math.Clamp((-0.35f * nx) + (0.45f * ny) + (0.82f * nz), 0f, 1f), 28f);
-            return Rgba.Lerp(Gold(0.2f + (0.7f * diffuse)), new Rgba(1f, 1f, 0.95f), spec);
+            float specular = MathF.Pow(Math.Clamp((-0.35f * nx) + (0.45f * ny) + (0.82f * nz), 0f, 1f), 28f);
+            return Rgba.Lerp(Gold(0.2f + (0.7f * diffuse)), new Rgba(1f, 1f, 0.95f), specular);
         });
         c.Fill((x, y) => Circle(x, y, 5f), (x, y) => Gold(0.95f - (0.05f * Length(x, y))));
     }
@@ -324,9 +324,9 @@ internal static class ArtBook
             float nx = x / radius, ny = y / radius;
             float nz = MathF.Sqrt(MathF.Max(0f, 1f - (nx * nx) - (ny * ny)));
             float diffuse = Math.Clamp((-0.4f * nx) + (0.5f * ny) + (0.77f * nz), 0f, 1f);
-            float spec = MathF.Pow(Math.Clamp((-0.3f * nx) + (0.4f * ny) + (0.87f * nz), 0f, 1f), 40f);
+            float specular = MathF.Pow(Math.Clamp((-0.3f * nx) + (0.4f * ny) + (0.87f * nz), 0f, 1f), 40f);
             float shade = 0.45f + (0.6f * diffuse);
-            return Rgba.Lerp(color.Scale(shade), new Rgba(1f, 1f, 1f), spec * 0.9f);
+            return Rgba.Lerp(color.Scale(shade), new Rgba(1f, 1f, 1f), specular * 0.9f);
         });
     }
 
