@@ -41,6 +41,7 @@ public static class DesktopGame
             }
 
             RaylibLog.Target = log;
+            StartupTrace.Mark("data folder and log");
             return RunWithLog(options, log);
         }
         finally
@@ -66,6 +67,7 @@ public static class DesktopGame
         }
 
         var font = GlyphAtlas.Load(GlyphAtlas.DefaultFontPath, GlyphAtlas.DefaultBaseSize, log);
+        StartupTrace.Mark("font atlas");
         if (font.PackingFailures > 0)
         {
             log.Error($"{font.PackingFailures} glyphs did not fit the font atlas.");
@@ -83,6 +85,7 @@ public static class DesktopGame
         var world = CreateWorld(options, log, device, font, new SilentAudioBackend(), out var audioHolder);
 
         GameApp.RegisterResources(world);
+        StartupTrace.Mark("world and resources");
         if (options.Page is not null && !world.Resources.HasTemplate(options.Page))
         {
             Console.Error.WriteLine($"roulette: there is no page \"{options.Page}\" (pages: {string.Join(", ", world.Resources.TemplatePaths.Order(StringComparer.Ordinal))}).");
@@ -97,10 +100,13 @@ public static class DesktopGame
         }
 
         device.WindowOpen = true;
+        StartupTrace.Mark("window");
         font.Upload();
+        StartupTrace.Mark("font upload");
         using var sprites = SpriteTextures.PaintAll(font, log);
         var backend = RaylibAudioBackend.Open(Clips.All, log, out var realAudio);
         audioHolder.Backend = backend;
+        StartupTrace.Mark("audio");
         try
         {
             log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
@@ -111,6 +117,7 @@ public static class DesktopGame
             }
 
             var renderer = new SceneRenderer(sprites, font);
+            StartupTrace.Mark("first page");
             return window.Run(world, renderer, device, realAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: options.Demo));
         }
         finally

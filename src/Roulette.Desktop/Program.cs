@@ -7,7 +7,10 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        StartupTrace.Enabled = Array.IndexOf(args, "--startup-trace") >= 0;
+        StartupTrace.Mark("runtime to Main");
         var outcome = DesktopOptionsParser.Parse(args, Environment.GetEnvironmentVariable, RandomSeed);
+        StartupTrace.Mark("options");
         if (outcome.Output is not null)
         {
             Console.Out.Write(outcome.Output);

@@ -38,6 +38,9 @@ public sealed record DesktopOptions
     /// <summary>Print the milliseconds from process start to the first frame drawn, then quit.</summary>
     public bool ReportStartup { get; init; }
 
+    /// <summary>Print where the time before the first frame went, section by section.</summary>
+    public bool StartupTrace { get; init; }
+
     /// <summary>Print the fairness audit without opening a window, then quit.</summary>
     public bool Audit { get; init; }
 
@@ -97,6 +100,7 @@ public static class DesktopOptionsParser
         var luckySeven = new Option<bool>("--lucky-seven") { Description = "Every spin's lucky digit is 7 (to see the bonus)." };
         var frameStep = new Option<float?>("--frame-step") { HelpName = "seconds", Description = "Advance the game by this fixed time per frame (repeatable runs)." };
         var reportStartup = new Option<bool>("--report-startup") { Description = "Print the milliseconds from process start to the first frame, then quit." };
+        var startupTrace = new Option<bool>("--startup-trace") { Description = "Print where the time before the first frame went." };
         var audit = new Option<bool>("--audit") { Description = "Print the fairness audit (no window), then quit." };
         var draws = new Option<long>("--draws") { HelpName = "N", Description = "Draws per wheel in the audit.", DefaultValueFactory = _ => 1_000_000 };
         var soak = new Option<long?>("--soak") { HelpName = "frames", Description = "Play a seeded monkey soak of both tables for this many frames (no window), then quit." };
@@ -104,7 +108,7 @@ public static class DesktopOptionsParser
         var root = new RootCommand("Roulette: a casino roulette table.")
         {
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
-            demo, luckySeven, frameStep, reportStartup, audit, draws, soak,
+            demo, luckySeven, frameStep, reportStartup, startupTrace, audit, draws, soak,
         };
 
         var result = root.Parse(args);
@@ -151,6 +155,7 @@ public static class DesktopOptionsParser
             LuckySeven = result.GetValue(luckySeven),
             FrameStep = result.GetValue(frameStep),
             ReportStartup = result.GetValue(reportStartup),
+            StartupTrace = result.GetValue(startupTrace),
             Audit = result.GetValue(audit),
             AuditDraws = result.GetValue(draws),
             SoakFrames = result.GetValue(soak),

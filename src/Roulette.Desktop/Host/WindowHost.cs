@@ -136,6 +136,10 @@ internal sealed class WindowHost : IDisposable
 
             world.Tick(dt);
             audio?.Update();
+            if (frames == 0)
+            {
+                StartupTrace.Mark("first tick");
+            }
 
             bool visible = !box.IsEmpty && !Raylib.IsWindowMinimized();
             if (visible)
@@ -151,14 +155,6 @@ internal sealed class WindowHost : IDisposable
             }
 
             frames++;
-            if (settings.ReportStartup)
-            {
-                Raylib.EndDrawing();
-                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Console.Out.WriteLine("first_frame_ms: " + ms.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
-                return 0;
-            }
-
             if (screenshotPath is not null && frames >= screenshotFrames)
             {
                 int code = SaveScreenshot(screenshotPath);
@@ -167,6 +163,17 @@ internal sealed class WindowHost : IDisposable
             }
 
             Raylib.EndDrawing();
+            if (frames == 1 && (settings.ReportStartup || StartupTrace.Enabled))
+            {
+                double ms = StartupTrace.SinceProcessStart;
+                StartupTrace.Mark("first draw");
+                StartupTrace.Print(Console.Out);
+                if (settings.ReportStartup)
+                {
+                    Console.Out.WriteLine("first_frame_ms: " + ms.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+                    return 0;
+                }
+            }
         }
 
         return 0;

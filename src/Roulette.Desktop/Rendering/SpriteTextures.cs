@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Roulette.Desktop.Art;
+using Roulette.Desktop.Host;
 using Roulette.Desktop.Text;
 using Roulette.Engine;
 using Roulette.Game.Art;
@@ -37,6 +38,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         var painted = new PaintCanvas?[unique.Count];
         var list = unique.Values.ToArray();
         Parallel.For(0, list.Length, i => painted[i] = ArtBook.Paint(list[i].Name, list[i].Size.X, list[i].Size.Y, font));
+        StartupTrace.Mark("paint sprites");
         for (int i = 0; i < list.Length; i++)
         {
             var art = painted[i];
@@ -49,6 +51,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             cache._textures[list[i].Name] = Upload(art);
         }
 
+        StartupTrace.Mark("upload sprites");
         log.Info($"Painted {cache._textures.Count} sprites in {clock.ElapsedMilliseconds} ms.");
         return cache;
     }
