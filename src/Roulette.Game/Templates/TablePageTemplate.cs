@@ -207,7 +207,21 @@ internal static class TablePageTemplate
         }
 
         BuildOutside(w, layout, areas, texts);
-        Ui.Image(w, layout, "RailLine", Sprites.White, GridLeft + (CellWidth * 3) + 1, GridTop - (CellHeight * 6), 2, CellHeight * 12, new Color(1f, 1f, 1f, 0.5f));
+        BuildRail(w, layout);
+    }
+
+    /// <summary>The strip right of the numbers where streets (on a row) and six lines (between rows) are bet.</summary>
+    private static void BuildRail(World w, GameObject layout)
+    {
+        var line = new Color(1f, 1f, 1f, 0.5f);
+        float railLeft = GridLeft + (CellWidth * 3);
+        Ui.Image(w, layout, "Rail", Sprites.White, RailX, GridTop - (CellHeight * 6), RailWidth, CellHeight * 12, new Color(1f, 1f, 1f, 0.05f));
+        Ui.Image(w, layout, "RailLine", Sprites.White, railLeft + 1, GridTop - (CellHeight * 6), 2, CellHeight * 12, line);
+        for (int r = 0; r < 12; r++)
+        {
+            // A short tick per row shows where a street chip sits; the gaps between are six lines.
+            Ui.Image(w, layout, "RailTick", Sprites.White, railLeft + 14, RowY(r), 24, 3, new Color(1f, 0.84f, 0.35f, 0.7f));
+        }
     }
 
     private static void BuildOutside(World w, GameObject layout, GameObject areas, TableTexts texts)

@@ -319,8 +319,7 @@ public abstract class Cs_RollBase : Component
         Lucky_Num = DrawLuckyDigit();
         RandomLuckNum();
         Txt_Lucky777.Text = Digits[Lucky_Num];
-        ObjBallNum.SetActive(true);
-        Txt_BallNum.Text = NumberText(BallNum);
+        ShowBallNum();
         RecList.Add(BallNum);
         if (RecList.Count > 10)
         {
@@ -335,11 +334,17 @@ public abstract class Cs_RollBase : Component
     {
         Lucky777_inx += 1;
         ChangePlayFlow("Pa_777RollingToStop");
-        ObjBallNum.SetActive(true);
-        Txt_BallNum.Text = NumberText(BallNum);
+        ShowBallNum();
         RecList777.Add(BallNum);
         ShowRecList777();
         Sound_Audio.Stop();
+    }
+
+    private void ShowBallNum()
+    {
+        ObjBallNum.SetActive(true);
+        Txt_BallNum.Text = NumberText(BallNum);
+        BoardItemColour.Apply(ObjBallNum, BallNum);
     }
 
     public void RandomLuckNum()
