@@ -66,8 +66,9 @@ public static class DesktopGame
             return report.Failure is null ? 0 : 1;
         }
 
-        var font = GlyphAtlas.Load(GlyphAtlas.DefaultFontPath, GlyphAtlas.DefaultBaseSize, log);
-        StartupTrace.Mark("font atlas");
+        var cache = OpenArtCache(log);
+        var font = GlyphAtlas.Load(GlyphAtlas.DefaultFontPath, GlyphAtlas.DefaultBaseSize, log, cache);
+        StartupTrace.Mark(font.FromCache ? "font atlas (cached)" : "font atlas");
         if (font.PackingFailures > 0)
         {
             log.Error($"{font.PackingFailures} glyphs did not fit the font atlas.");
@@ -80,6 +81,12 @@ public static class DesktopGame
             return 0;
         }
 
+        // The pictures are read (or painted) on the other cores while the window opens.
+        var spritePixels = Task.Run(() =>
+        {
+            font.PrepareUpload();
+            return SpriteTextures.Prepare(SpriteTextures.Unique(), font, cache, log);
+        });
         var language = options.Language ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
         var device = new DesktopDevice(language, log);
         var world = CreateWorld(options, log, device, font, new SilentAudioBackend(), out var audioHolder);
@@ -92,6 +99,8 @@ public static class DesktopGame
             return UsageError;
         }
 
+        // The sound device too: without one, finding that out takes as long as opening it.
+        var audioOpening = Task.Run(() => (Backend: RaylibAudioBackend.Open(Clips.All, log, out var real), Real: real));
         using var window = WindowHost.Open(options.Fullscreen, log, out string? problem);
         if (window is null)
         {
@@ -101,12 +110,15 @@ public static class DesktopGame
 
         device.WindowOpen = true;
         StartupTrace.Mark("window");
+        var pixels = spritePixels.Result;
+        StartupTrace.Mark("wait for sprites");
         font.Upload();
         StartupTrace.Mark("font upload");
-        using var sprites = SpriteTextures.PaintAll(font, log);
-        var backend = RaylibAudioBackend.Open(Clips.All, log, out var realAudio);
+        using var sprites = SpriteTextures.Upload(pixels, log);
+        pixels = null;
+        var (backend, realAudio) = audioOpening.Result;
         audioHolder.Backend = backend;
-        StartupTrace.Mark("audio");
+        StartupTrace.Mark("wait for audio");
         try
         {
             log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
@@ -124,6 +136,19 @@ public static class DesktopGame
         {
             realAudio?.Dispose();
             font.Dispose();
+        }
+    }
+
+    /// <summary>The user's cache of painted art for this build; null when the font cannot be read (the font load then says why).</summary>
+    private static ArtCache? OpenArtCache(GameLog log)
+    {
+        try
+        {
+            return new ArtCache(ArtCache.UserFolder(Environment.GetEnvironmentVariable), ArtCache.CodeVersion(File.ReadAllBytes(GlyphAtlas.DefaultFontPath)), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

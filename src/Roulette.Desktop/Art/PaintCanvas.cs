@@ -32,12 +32,15 @@ internal sealed class PaintCanvas
     public PaintCanvas(float unitsWide, float unitsHigh, float pixelsPerUnit)
     {
         PixelsPerUnit = pixelsPerUnit;
-        Width = Math.Max(1, (int)MathF.Round(unitsWide * pixelsPerUnit));
-        Height = Math.Max(1, (int)MathF.Round(unitsHigh * pixelsPerUnit));
+        Width = PixelSize(unitsWide, pixelsPerUnit);
+        Height = PixelSize(unitsHigh, pixelsPerUnit);
         HalfWidth = Width / pixelsPerUnit * 0.5f;
         HalfHeight = Height / pixelsPerUnit * 0.5f;
         Pixels = new float[Width * Height * 4];
     }
+
+    /// <summary>Pixels a canvas of that many units has across, known before painting it.</summary>
+    public static int PixelSize(float units, float pixelsPerUnit) => Math.Max(1, (int)MathF.Round(units * pixelsPerUnit));
 
     public int Width { get; }
 
@@ -162,7 +165,7 @@ internal sealed class PaintCanvas
             maxY = MathF.Max(maxY, y);
         }
 
-        byte[] atlas = font.AtlasPixels;
+        byte[] atlas = font.AtlasAlpha;
         int aw = font.AtlasWidth;
         int ah = font.AtlasHeight;
         Fill(
@@ -199,7 +202,7 @@ internal sealed class PaintCanvas
     }
 
     private static float At(byte[] atlas, int w, int h, int x, int y) =>
-        x < 0 || y < 0 || x >= w || y >= h ? 0f : atlas[(((y * w) + x) * 4) + 3] / 255f;
+        x < 0 || y < 0 || x >= w || y >= h ? 0f : atlas[(y * w) + x] / 255f;
 
     /// <summary>Copies another canvas in, scaled to a box given in this canvas's units.</summary>
     public void Blit(PaintCanvas source, float left, float top, float width, float height)
@@ -260,9 +263,12 @@ internal sealed class PaintCanvas
     }
 
     /// <summary>The pixels as premultiplied RGBA bytes.</summary>
-    public byte[] ToBytes(bool premultiplied = true)
+    public byte[] ToBytes(bool premultiplied = true) => ToBytes(premultiplied, Pixels.Length);
+
+    /// <summary>The pixels as RGBA bytes at the start of an array of that length (room for its mipmaps).</summary>
+    public byte[] ToBytes(bool premultiplied, int arrayLength)
     {
-        var bytes = new byte[Pixels.Length];
+        var bytes = new byte[arrayLength];
         for (int p = 0; p < Pixels.Length; p += 4)
         {
             float a = Pixels[p + 3];

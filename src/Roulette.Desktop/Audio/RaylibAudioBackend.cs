@@ -25,15 +25,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         // A machine without sound is normal; keep the sound library's complaints out of the
         // console and the log.
         AlsaQuiet.Install();
-        var target = Host.RaylibLog.Target;
-        Host.RaylibLog.Target = null;
+        bool muted = Host.RaylibLog.MutedOnThisThread;
+        Host.RaylibLog.MutedOnThisThread = true;
         try
         {
             Raylib.InitAudioDevice();
         }
         finally
         {
-            Host.RaylibLog.Target = target;
+            Host.RaylibLog.MutedOnThisThread = muted;
         }
 
         if (!Raylib.IsAudioDeviceReady())

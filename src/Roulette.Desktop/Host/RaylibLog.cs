@@ -16,8 +16,18 @@ internal static unsafe partial class RaylibLog
     [ThreadStatic]
     private static int _packingFailures;
 
+    [ThreadStatic]
+    private static bool _muted;
+
     /// <summary>Where warnings and errors go; null drops them.</summary>
     public static GameLog? Target { get; set; }
+
+    /// <summary>Drops raylib's messages from this thread only (the sound device opens beside the window).</summary>
+    public static bool MutedOnThisThread
+    {
+        get => _muted;
+        set => _muted = value;
+    }
 
     /// <summary>"Failed to package character" reports on this thread since the last reset.</summary>
     public static int PackingFailures => _packingFailures;
@@ -46,7 +56,7 @@ internal static unsafe partial class RaylibLog
         }
 
         var log = Target;
-        if (log is null || level < (int)TraceLogLevel.Warning)
+        if (log is null || _muted || level < (int)TraceLogLevel.Warning)
         {
             return;
         }

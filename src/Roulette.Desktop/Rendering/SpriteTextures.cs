@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Roulette.Desktop.Art;
 using Roulette.Desktop.Host;
@@ -21,10 +22,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     public const string NoneSprite = "none";
 
-    public static SpriteTextures PaintAll(GlyphAtlas font, GameLog log)
+    /// <summary>Every sprite the pages use, once each, without the invisible one.</summary>
+    public static IReadOnlyList<Sprite> Unique()
     {
-        var cache = new SpriteTextures(log);
-        var clock = Stopwatch.StartNew();
         var unique = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         foreach (var sprite in Sprites.All)
         {
@@ -34,26 +34,38 @@ internal sealed unsafe class SpriteTextures : IDisposable
             }
         }
 
-        // Paint on every core; only the upload needs the window's thread.
-        var painted = new PaintCanvas?[unique.Count];
-        var list = unique.Values.ToArray();
-        Parallel.For(0, list.Length, i => painted[i] = ArtBook.Paint(list[i].Name, list[i].Size.X, list[i].Size.Y, font));
-        StartupTrace.Mark("paint sprites");
-        for (int i = 0; i < list.Length; i++)
-        {
-            var art = painted[i];
-            if (art is null)
-            {
-                log.Warning($"No art for sprite '{list[i].Name}'; it is drawn as a magenta placeholder.");
-                art = ArtBook.Placeholder(list[i].Size.X, list[i].Size.Y);
-            }
+        return [.. unique.Values];
+    }
 
-            cache._textures[list[i].Name] = Upload(art);
+    /// <summary>
+    /// The pixels of the sprites with their mipmaps, from the cache where it holds them and
+    /// painted (then cached) where it does not. Needs no window: it runs beside the window's
+    /// opening, on every core.
+    /// </summary>
+    public static SpriteImage[] Prepare(IReadOnlyList<Sprite> sprites, GlyphAtlas font, ArtCache? cache, GameLog log)
+    {
+        var clock = Stopwatch.StartNew();
+        var images = new SpriteImage[sprites.Count];
+        int painted = 0;
+        Parallel.For(0, sprites.Count, i =>
+        {
+            images[i] = FromCache(sprites[i], cache) ?? Paint(sprites[i], font, cache, log, ref painted);
+        });
+        log.Info($"Sprites ready in {clock.ElapsedMilliseconds} ms: {sprites.Count - painted} from the cache, {painted} painted.");
+        return images;
+    }
+
+    /// <summary>Puts prepared sprites on the GPU (on the window's thread).</summary>
+    public static SpriteTextures Upload(SpriteImage[] images, GameLog log)
+    {
+        var textures = new SpriteTextures(log);
+        foreach (var image in images)
+        {
+            textures._textures[image.Name] = Upload(image);
         }
 
         StartupTrace.Mark("upload sprites");
-        log.Info($"Painted {cache._textures.Count} sprites in {clock.ElapsedMilliseconds} ms.");
-        return cache;
+        return textures;
     }
 
     /// <summary>The texture of a sprite; false for the invisible "none".</summary>
@@ -70,19 +82,68 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
 
         _log.Warning($"No art for sprite '{sprite.Name}'; it is drawn as a magenta placeholder.");
-        texture = Upload(ArtBook.Placeholder(sprite.Size.X, sprite.Size.Y));
+        texture = Upload(FromCanvas(sprite.Name, ArtBook.Placeholder(sprite.Size.X, sprite.Size.Y)));
         _textures[sprite.Name] = texture;
         return true;
     }
 
-    private static Texture2D Upload(PaintCanvas art)
+    /// <summary>What a sprite's cache entry depends on besides the code: its name, size and paint scale.</summary>
+    private static string Parameters(Sprite sprite, out int width, out int height)
     {
-        byte[] bytes = art.ToBytes(premultiplied: true);
-        fixed (byte* p = bytes)
+        float ppu = ArtBook.PixelsPerUnit(sprite.Size.X, sprite.Size.Y);
+        width = PaintCanvas.PixelSize(sprite.Size.X, ppu);
+        height = PaintCanvas.PixelSize(sprite.Size.Y, ppu);
+        return string.Create(CultureInfo.InvariantCulture, $"sprite {sprite.Name} {sprite.Size.X:R}x{sprite.Size.Y:R} at {ppu:R} = {width}x{height} rgba8 premultiplied, mipmapped");
+    }
+
+    private static string EntryName(Sprite sprite) => "sprite-" + sprite.Name;
+
+    private static SpriteImage? FromCache(Sprite sprite, ArtCache? cache)
+    {
+        if (cache is null)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = art.Width, Height = art.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return null;
+        }
+
+        string parameters = Parameters(sprite, out int width, out int height);
+        byte[]? file = cache.TryRead(EntryName(sprite), parameters, out int offset);
+        // The key already covers the size; the check keeps a wrong upload impossible.
+        if (file is null || file.Length - offset != MipChain.Bytes(width, height, 4))
+        {
+            return null;
+        }
+
+        return new SpriteImage(sprite.Name, width, height, MipChain.Levels(width, height), file, offset);
+    }
+
+    private static SpriteImage Paint(Sprite sprite, GlyphAtlas font, ArtCache? cache, GameLog log, ref int painted)
+    {
+        var art = ArtBook.Paint(sprite.Name, sprite.Size.X, sprite.Size.Y, font);
+        if (art is null)
+        {
+            log.Warning($"No art for sprite '{sprite.Name}'; it is drawn as a magenta placeholder.");
+            return FromCanvas(sprite.Name, ArtBook.Placeholder(sprite.Size.X, sprite.Size.Y));
+        }
+
+        Interlocked.Increment(ref painted);
+        var image = FromCanvas(sprite.Name, art);
+        cache?.Write(EntryName(sprite), Parameters(sprite, out _, out _), image.Data.AsSpan(image.Offset));
+        return image;
+    }
+
+    private static SpriteImage FromCanvas(string name, PaintCanvas art)
+    {
+        byte[] chain = art.ToBytes(premultiplied: true, MipChain.Bytes(art.Width, art.Height, 4));
+        MipChain.Build(chain, art.Width, art.Height, 4);
+        return new SpriteImage(name, art.Width, art.Height, MipChain.Levels(art.Width, art.Height), chain, 0);
+    }
+
+    private static Texture2D Upload(SpriteImage sprite)
+    {
+        fixed (byte* p = &sprite.Data[sprite.Offset])
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = sprite.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
@@ -99,3 +160,6 @@ internal sealed unsafe class SpriteTextures : IDisposable
         _textures.Clear();
     }
 }
+
+/// <summary>A sprite's RGBA pixels and their mipmaps, starting at <see cref="Offset"/> in <see cref="Data"/>.</summary>
+internal sealed record SpriteImage(string Name, int Width, int Height, int Levels, byte[] Data, int Offset);

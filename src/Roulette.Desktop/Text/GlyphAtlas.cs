@@ -1,6 +1,9 @@
+using System.Buffers.Binary;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Roulette.Desktop.Host;
+using Roulette.Desktop.Rendering;
 using Roulette.Engine;
 
 namespace Roulette.Desktop.Text;
@@ -8,8 +11,9 @@ namespace Roulette.Desktop.Text;
 /// <summary>
 /// The game's font rasterised once at a base size into one atlas. It answers the engine's
 /// glyph metrics (scaled from the base size), gives the atlas rectangle of each character for
-/// drawing label meshes, and keeps a premultiplied copy of the atlas on the CPU for the art
-/// painter, which prints numbers onto the wheel and the chips.
+/// drawing label meshes, and keeps the atlas's coverage on the CPU for the art painter, which
+/// prints numbers onto the wheel and the chips. Rasterising takes a tenth of a second, so the
+/// atlas and its glyph table are cached between runs.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
 {
@@ -28,15 +32,16 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
     private readonly GameLog? _log;
     private readonly float _ascentPx;
     private readonly float _lineHeightPx;
+    private byte[]? _uploadTexels;
 
-    private GlyphAtlas(FontFileInfo info, int baseSize, GlyphData[] glyphs, int atlasWidth, int atlasHeight, byte[] pixels, int packingFailures, GameLog? log)
+    private GlyphAtlas(FontFileInfo info, int baseSize, GlyphData[] glyphs, int atlasWidth, int atlasHeight, byte[] alphaChain, int packingFailures, GameLog? log)
     {
         Info = info;
         BaseSize = baseSize;
         _glyphs = glyphs;
         AtlasWidth = atlasWidth;
         AtlasHeight = atlasHeight;
-        AtlasPixels = pixels;
+        AtlasAlpha = alphaChain;
         PackingFailures = packingFailures;
         _log = log;
         float scale = baseSize / (float)(info.Ascender - info.Descender);
@@ -64,8 +69,14 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
 
     public int AtlasHeight { get; }
 
-    /// <summary>RGBA, premultiplied white glyphs on transparent black.</summary>
-    public byte[] AtlasPixels { get; }
+    /// <summary>
+    /// Coverage of the glyphs, one byte a texel, rows from the top; the atlas's mipmaps follow
+    /// the first <see cref="AtlasWidth"/> x <see cref="AtlasHeight"/> bytes.
+    /// </summary>
+    public byte[] AtlasAlpha { get; }
+
+    /// <summary>Whether this atlas came from the cache rather than from rasterising the font.</summary>
+    public bool FromCache { get; private init; }
 
     /// <summary>Glyphs the packer could not place (must be 0).</summary>
     public int PackingFailures { get; }
@@ -79,11 +90,25 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
 
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", DefaultFontFile);
 
-    /// <summary>Rasterises every character the font maps. Needs no window.</summary>
-    public static GlyphAtlas Load(string fontPath, int baseSize = DefaultBaseSize, GameLog? log = null)
+    /// <summary>Every character the font maps, from the cache or rasterised (then cached). Needs no window.</summary>
+    public static GlyphAtlas Load(string fontPath, int baseSize = DefaultBaseSize, GameLog? log = null, ArtCache? cache = null)
     {
         byte[] file = File.ReadAllBytes(fontPath);
         var info = FontFileInfo.Read(file);
+        string parameters = string.Create(CultureInfo.InvariantCulture, $"font {ArtCache.Checksum(file):x16} at {baseSize} px, padding {Padding}, {info.Codepoints.Length} glyphs");
+        string entry = "font-" + baseSize.ToString(CultureInfo.InvariantCulture);
+        if (cache?.TryRead(entry, parameters, out int offset) is { } cached && FromEntry(cached.AsSpan(offset), info, baseSize, log) is { } fromCache)
+        {
+            return fromCache;
+        }
+
+        var atlas = Rasterise(file, info, baseSize, log);
+        cache?.Write(entry, parameters, atlas.ToEntry());
+        return atlas;
+    }
+
+    private static GlyphAtlas Rasterise(byte[] file, FontFileInfo info, int baseSize, GameLog? log)
+    {
         int[] codepoints = info.Codepoints;
         RaylibLog.Install();
 
@@ -96,7 +121,7 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
 
         if (glyphs == null)
         {
-            throw new InvalidDataException($"raylib could not read the font '{fontPath}'.");
+            throw new InvalidDataException("raylib could not read the font file.");
         }
 
         try
@@ -131,8 +156,8 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
                         data[i] = new GlyphData(codepoints[i], g.OffsetX, g.OffsetY, g.AdvanceX, recs[i]);
                     }
 
-                    byte[] pixels = ToPremultipliedRgba(atlas);
-                    return new GlyphAtlas(info, baseSize, data, atlas.Width, atlas.Height, pixels, failures, log);
+                    byte[] alpha = AlphaChain(atlas);
+                    return new GlyphAtlas(info, baseSize, data, atlas.Width, atlas.Height, alpha, failures, log);
                 }
                 finally
                 {
@@ -150,22 +175,90 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
         }
     }
 
-    private static byte[] ToPremultipliedRgba(Raylib_cs.Image atlas)
+    private static byte[] AlphaChain(Raylib_cs.Image atlas)
     {
         int n = atlas.Width * atlas.Height;
-        var pixels = new byte[n * 4];
+        var alpha = new byte[MipChain.Bytes(atlas.Width, atlas.Height, 1)];
         byte* src = (byte*)atlas.Data;
         bool grayAlpha = atlas.Format == PixelFormat.UncompressedGrayAlpha;
         for (int i = 0; i < n; i++)
         {
-            byte a = grayAlpha ? src[(i * 2) + 1] : src[(i * 4) + 3];
-            pixels[i * 4] = a;
-            pixels[(i * 4) + 1] = a;
-            pixels[(i * 4) + 2] = a;
-            pixels[(i * 4) + 3] = a;
+            alpha[i] = grayAlpha ? src[(i * 2) + 1] : src[(i * 4) + 3];
         }
 
-        return pixels;
+        MipChain.Build(alpha, atlas.Width, atlas.Height, 1);
+        return alpha;
+    }
+
+    private const int EntryHeader = 16;
+    private const int GlyphRecord = 32;
+
+    /// <summary>The atlas as a cache entry: sizes, the glyph table, then the coverage with its mipmaps.</summary>
+    private byte[] ToEntry()
+    {
+        var entry = new byte[EntryHeader + (_glyphs.Length * GlyphRecord) + AtlasAlpha.Length];
+        var span = entry.AsSpan();
+        BinaryPrimitives.WriteInt32LittleEndian(span, AtlasWidth);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], AtlasHeight);
+        BinaryPrimitives.WriteInt32LittleEndian(span[8..], PackingFailures);
+        BinaryPrimitives.WriteInt32LittleEndian(span[12..], _glyphs.Length);
+        for (int i = 0; i < _glyphs.Length; i++)
+        {
+            var g = _glyphs[i];
+            var r = span.Slice(EntryHeader + (i * GlyphRecord), GlyphRecord);
+            BinaryPrimitives.WriteInt32LittleEndian(r, g.Codepoint);
+            BinaryPrimitives.WriteInt32LittleEndian(r[4..], g.OffsetX);
+            BinaryPrimitives.WriteInt32LittleEndian(r[8..], g.OffsetY);
+            BinaryPrimitives.WriteInt32LittleEndian(r[12..], g.AdvanceX);
+            BinaryPrimitives.WriteSingleLittleEndian(r[16..], g.Rect.X);
+            BinaryPrimitives.WriteSingleLittleEndian(r[20..], g.Rect.Y);
+            BinaryPrimitives.WriteSingleLittleEndian(r[24..], g.Rect.Width);
+            BinaryPrimitives.WriteSingleLittleEndian(r[28..], g.Rect.Height);
+        }
+
+        AtlasAlpha.CopyTo(span[(EntryHeader + (_glyphs.Length * GlyphRecord))..]);
+        return entry;
+    }
+
+    /// <summary>The atlas from a cache entry, or null when the entry does not fit this font.</summary>
+    private static GlyphAtlas? FromEntry(ReadOnlySpan<byte> entry, FontFileInfo info, int baseSize, GameLog? log)
+    {
+        if (entry.Length < EntryHeader)
+        {
+            return null;
+        }
+
+        int width = BinaryPrimitives.ReadInt32LittleEndian(entry);
+        int height = BinaryPrimitives.ReadInt32LittleEndian(entry[4..]);
+        int failures = BinaryPrimitives.ReadInt32LittleEndian(entry[8..]);
+        int count = BinaryPrimitives.ReadInt32LittleEndian(entry[12..]);
+        var codepoints = info.Codepoints;
+        if (width <= 0 || height <= 0 || width > 16384 || height > 16384 || count != codepoints.Length
+            || entry.Length != EntryHeader + ((long)count * GlyphRecord) + MipChain.Bytes(width, height, 1))
+        {
+            return null;
+        }
+
+        var glyphs = new GlyphData[count];
+        for (int i = 0; i < count; i++)
+        {
+            var r = entry.Slice(EntryHeader + (i * GlyphRecord), GlyphRecord);
+            int cp = BinaryPrimitives.ReadInt32LittleEndian(r);
+            if (cp != codepoints[i])
+            {
+                return null;
+            }
+
+            var rect = new Rectangle(
+                BinaryPrimitives.ReadSingleLittleEndian(r[16..]),
+                BinaryPrimitives.ReadSingleLittleEndian(r[20..]),
+                BinaryPrimitives.ReadSingleLittleEndian(r[24..]),
+                BinaryPrimitives.ReadSingleLittleEndian(r[28..]));
+            glyphs[i] = new GlyphData(cp, BinaryPrimitives.ReadInt32LittleEndian(r[4..]), BinaryPrimitives.ReadInt32LittleEndian(r[8..]), BinaryPrimitives.ReadInt32LittleEndian(r[12..]), rect);
+        }
+
+        byte[] alpha = entry[(EntryHeader + (count * GlyphRecord))..].ToArray();
+        return new GlyphAtlas(info, baseSize, glyphs, width, height, alpha, failures, log) { FromCache = true };
     }
 
     /// <summary>Index of a character's glyph, or -1 when the font lacks it.</summary>
@@ -221,21 +314,45 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
 
     public float Ascent(float fontSize) => _ascentPx * fontSize / BaseSize;
 
+    /// <summary>
+    /// Makes the texels <see cref="Upload"/> sends, on any thread. Premultiplied white is the
+    /// coverage in every channel: as grey and alpha the texture samples the same as RGBA at
+    /// half the size.
+    /// </summary>
+    public void PrepareUpload()
+    {
+        if (_uploadTexels is not null)
+        {
+            return;
+        }
+
+        var grayAlpha = new byte[AtlasAlpha.Length * 2];
+        var pairs = MemoryMarshal.Cast<byte, ushort>(grayAlpha.AsSpan());
+        for (int i = 0; i < AtlasAlpha.Length; i++)
+        {
+            pairs[i] = (ushort)(AtlasAlpha[i] * 0x0101);
+        }
+
+        _uploadTexels = grayAlpha;
+    }
+
     /// <summary>Puts the atlas on the GPU with mipmaps, for text drawn small as well as large.</summary>
     public void Upload()
     {
-        fixed (byte* p = AtlasPixels)
+        PrepareUpload();
+        byte[] grayAlpha = _uploadTexels!;
+        _uploadTexels = null;
+        fixed (byte* p = grayAlpha)
         {
             var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = AtlasWidth,
                 Height = AtlasHeight,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
+                Mipmaps = MipChain.Levels(AtlasWidth, AtlasHeight),
+                Format = PixelFormat.UncompressedGrayAlpha,
             };
             var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Texture = texture;
         }
