@@ -1,9 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Roulette.BareWindow;
 
 // Opens a window, finishes one empty frame and reports how long that took from process start,
-// the way the game does with --report-startup.
+// the way the game does with --report-startup. With `--replay <draw list> <frames>` it replays
+// a frame the game recorded instead, uncapped, and reports what a frame costs (see Replay);
+// a fourth argument saves the last frame as a PNG, to see that the replay draws the game's frame.
+if (args.Length is 3 or 4 && args[0] == "--replay")
+{
+    return Replay.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args.Length == 4 ? args[3] : null);
+}
+
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 // The game's own window size and flags, so the difference is the game's work, not the window's.
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -15,3 +23,4 @@ double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMillisec
 Console.Out.WriteLine("first_frame_ms: " + ms.ToString("0.0", CultureInfo.InvariantCulture));
 Console.Out.Flush();
 Raylib.CloseWindow();
+return 0;

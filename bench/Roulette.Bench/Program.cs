@@ -18,6 +18,11 @@ if (only("startup"))
     Startup.Run(report);
 }
 
+if (only("frame"))
+{
+    FrameCost.Run(report);
+}
+
 if (args.Contains("why"))
 {
     AllocationHunt.Run();

@@ -29,9 +29,12 @@ internal static class Startup
         try
         {
             string[] gameArgs = ["--report-startup", "--data-dir", data, "--seed", "1"];
+            // The game's painted art is cached between runs; the bench keeps its own cache so
+            // the first run here paints, and a cold start gets an empty cache every time.
+            string cache = Path.Combine(data, "cache");
             // One untimed run of each first, so neither pays for a cold disk cache.
             double? bareWarm = FirstFrame(bare, []);
-            double? gameWarm = game is null ? null : FirstFrame(game, gameArgs);
+            double? gameWarm = game is null ? null : FirstFrame(game, gameArgs, cache);
             if (bareWarm is null)
             {
                 NotAvailable(report, "the bare window did not report a frame");
@@ -40,6 +43,7 @@ internal static class Startup
 
             var bareTimes = new List<double>();
             var gameTimes = new List<double>();
+            var coldTimes = new List<double>();
             for (int i = 0; i < Runs; i++)
             {
                 if (FirstFrame(bare, []) is double b)
@@ -47,9 +51,14 @@ internal static class Startup
                     bareTimes.Add(b);
                 }
 
-                if (gameWarm is not null && FirstFrame(game!, gameArgs) is double g)
+                if (gameWarm is not null && FirstFrame(game!, gameArgs, cache) is double g)
                 {
                     gameTimes.Add(g);
+                }
+
+                if (gameWarm is not null && FirstFrame(game!, gameArgs, Path.Combine(data, "cold" + i)) is double c)
+                {
+                    coldTimes.Add(c);
                 }
             }
 
@@ -63,6 +72,7 @@ internal static class Startup
             report.Add("startup_ms_first_frame", gameMs, "0");
             report.Add("startup_ms_bare_window", bareMs, "0");
             report.Add("startup_ratio", gameMs / bareMs, "0.00");
+            report.Add("startup_ms_first_frame_cold", coldTimes.Count > 0 ? UpdateCost.Median([.. coldTimes]) : double.NaN, "0");
         }
         finally
         {
@@ -76,16 +86,17 @@ internal static class Startup
         report.NotAvailable("startup_ms_first_frame");
         report.NotAvailable("startup_ms_bare_window");
         report.NotAvailable("startup_ratio");
+        report.NotAvailable("startup_ms_first_frame_cold");
     }
 
-    private static string Metadata(string key) =>
+    internal static string Metadata(string key) =>
         typeof(Startup).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == key).Value!;
 
     /// <summary>
     /// Builds the desktop program in this configuration. It is not a reference of the bench, so
     /// a desktop that does not build costs the start-up figures only.
     /// </summary>
-    private static string? BuildGame(string root, string configuration)
+    internal static string? BuildGame(string root, string configuration)
     {
         string project = Path.Combine(root, "src", "Roulette.Desktop", "Roulette.Desktop.csproj");
         var info = new ProcessStartInfo("dotnet", ["build", project, "-c", configuration, "--nologo", "-v", "q", "-clp:ErrorsOnly"])
@@ -114,7 +125,7 @@ internal static class Startup
     }
 
     /// <summary>Runs the program and reads the milliseconds it reports; null when it reports none.</summary>
-    private static double? FirstFrame(string exe, string[] args)
+    private static double? FirstFrame(string exe, string[] args, string? cache = null)
     {
         var info = new ProcessStartInfo(exe, args)
         {
@@ -122,6 +133,10 @@ internal static class Startup
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
+        if (cache is not null)
+        {
+            info.Environment["XDG_CACHE_HOME"] = cache;
+        }
         using var process = Process.Start(info)!;
         _ = process.StandardError.ReadToEndAsync();
         double? ms = null;

@@ -101,7 +101,7 @@ public static class DesktopGame
 
         // The sound device too: without one, finding that out takes as long as opening it.
         var audioOpening = Task.Run(() => (Backend: RaylibAudioBackend.Open(Clips.All, log, out var real), Real: real));
-        using var window = WindowHost.Open(options.Fullscreen, log, out string? problem);
+        using var window = WindowHost.Open(options.Fullscreen, log, out string? problem, uncapped: options.BenchFrames is not null);
         if (window is null)
         {
             Console.Error.WriteLine(problem);
@@ -123,20 +123,70 @@ public static class DesktopGame
         {
             log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
             var page = GameApp.Start(world, options.Page);
-            if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
+            bool demo = options.Demo || options.BenchFrames is not null;
+            var table = page.GetComponent<Cs_PlayRoulette>();
+            if (demo && table is not null)
             {
                 page.AddComponent<Roulette.Game.Hosting.AutoPlayer>().Table = table;
             }
 
             var renderer = new SceneRenderer(sprites, font);
             StartupTrace.Mark("first page");
-            return window.Run(world, renderer, device, realAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: options.Demo));
+            FrameBench? bench = null;
+            float? step = options.FrameStep;
+            if (options.BenchFrames is int benchFrames)
+            {
+                if (table is null)
+                {
+                    Console.Error.WriteLine("roulette: --bench-frames needs a table page.");
+                    return UsageError;
+                }
+
+                bench = new FrameBench(benchFrames, SecondSpinOn(table), renderer, options.DrawListPath, (list, path, w, h, present) => SaveDrawList(list, path, w, h, present, sprites, font, cache, log));
+                step ??= 1f / 60f;
+            }
+
+            return window.Run(world, renderer, device, realAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, step, options.ReportStartup, PointerFromGame: demo, Bench: bench));
         }
         finally
         {
             realAudio?.Dispose();
             font.Dispose();
         }
+    }
+
+    /// <summary>Frames of the wheel running, from the second spin on: the first has warmed the code up.</summary>
+    private static Func<bool> SecondSpinOn(Cs_PlayRoulette table)
+    {
+        int spins = 0;
+        bool was = false;
+        return () =>
+        {
+            bool rolling = table.Play_Phase == "Pa_Rolling";
+            if (rolling && !was)
+            {
+                spins++;
+            }
+
+            was = rolling;
+            return rolling && spins >= 2;
+        };
+    }
+
+    private static void SaveDrawList(DrawListRecorder list, string path, int width, int height, Raylib_cs.Rectangle present, SpriteTextures sprites, GlyphAtlas font, ArtCache? cache, GameLog log)
+    {
+        var all = SpriteTextures.Unique();
+        list.Save(path, width, height, present, id =>
+        {
+            if (id == font.Texture.Id)
+            {
+                return (font.AtlasWidth, font.AtlasHeight, MipChain.Levels(font.AtlasWidth, font.AtlasHeight), Raylib_cs.PixelFormat.UncompressedGrayAlpha, font.GrayAlphaTexels());
+            }
+
+            var sprite = all.First(s => sprites.TryGet(s, out var t) && t.Id == id);
+            var image = SpriteTextures.Prepare([sprite], font, cache, log)[0];
+            return (image.Width, image.Height, image.Levels, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, image.Data[image.Offset..]);
+        });
     }
 
     /// <summary>The user's cache of painted art for this build; null when the font cannot be read (the font load then says why).</summary>

@@ -47,7 +47,8 @@ internal sealed class WindowHost : IDisposable
     private WindowHost(GameLog log) => _log = log;
 
     /// <summary>Opens the window, or says in one line why it cannot.</summary>
-    public static WindowHost? Open(bool fullscreen, GameLog log, out string? problem)
+    /// <param name="uncapped">No vsync and no frame cap: the bench measures frames, not the wait between them.</param>
+    public static WindowHost? Open(bool fullscreen, GameLog log, out string? problem, bool uncapped = false)
     {
         problem = null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -59,7 +60,7 @@ internal sealed class WindowHost : IDisposable
         }
 
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(StartWidth, StartHeight, "Roulette");
         if (!Raylib.IsWindowReady())
         {
@@ -68,7 +69,7 @@ internal sealed class WindowHost : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(uncapped ? 0 : 60);
         FitToMonitor();
         if (fullscreen)
         {
@@ -98,7 +99,8 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Runs until the window closes, the game quits, or the screenshot is taken.</summary>
     /// <summary>How a run ends and how its time passes.</summary>
     /// <param name="PointerFromGame">The game drives the pointer itself (demo mode): the mouse is not read.</param>
-    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false);
+    /// <param name="Bench">Measures the frames and ends the run when it has enough.</param>
+    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, FrameBench? Bench = null);
 
     public int Run(World world, SceneRenderer renderer, DesktopDevice device, RaylibAudioBackend? audio, RunSettings settings)
     {
@@ -109,6 +111,7 @@ internal sealed class WindowHost : IDisposable
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !device.QuitRequested)
         {
+            settings.Bench?.BeginFrame();
             double now = clock.Elapsed.TotalSeconds;
             float dt = settings.FrameStep ?? (float)Math.Clamp(now - last, 0, MaxFrameSeconds);
             last = now;
@@ -173,6 +176,11 @@ internal sealed class WindowHost : IDisposable
                     Console.Out.WriteLine("first_frame_ms: " + ms.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
                     return 0;
                 }
+            }
+
+            if (settings.Bench is { } bench && bench.EndFrame(_target.Texture.Width, _target.Texture.Height, PresentRect(box)))
+            {
+                return 0;
             }
         }
 
@@ -244,10 +252,12 @@ internal sealed class WindowHost : IDisposable
         Raylib.EndTextureMode();
     }
 
+    private static Rectangle PresentRect(Letterbox box) => new(box.OffsetX, box.OffsetY, box.CanvasWidth, box.CanvasHeight);
+
     private void PresentCanvas(Letterbox box)
     {
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        var dest = new Rectangle(box.OffsetX, box.OffsetY, box.CanvasWidth, box.CanvasHeight);
+        var dest = PresentRect(box);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndBlendMode();

@@ -18,6 +18,9 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
 {
     private const int RlQuads = 0x0007;
 
+    /// <summary>While set, every draw is also written down (the bench's draw list).</summary>
+    public DrawListRecorder? Recorder { get; set; }
+
     /// <summary>Draws the world at a number of target pixels per design unit (target y down).</summary>
     public void Draw(World world, float scale)
     {
@@ -69,6 +72,7 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
         if (image.Sprite is null)
         {
             Raylib.DrawRectanglePro(dest, origin, rotation, premultiplied);
+            Recorder?.AddRectangle(dest, origin, rotation, premultiplied);
             return;
         }
 
@@ -79,6 +83,7 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
 
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         Raylib.DrawTexturePro(texture, source, dest, origin, rotation, premultiplied);
+        Recorder?.AddTexture(texture, source, dest, origin, rotation, premultiplied);
     }
 
     private void DrawLabel(Label label, float scale)
@@ -102,6 +107,7 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
         float texW = font.AtlasWidth;
         float texH = font.AtlasHeight;
 
+        var recorder = Recorder;
         var shadow = label.ShadowColor;
         bool withShadow = shadow.A > 0f;
         for (int pass = withShadow ? 0 : 1; pass < 2; pass++)
@@ -128,22 +134,23 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
                 ref readonly var tr = ref vertices[(q * 4) + 2];
                 ref readonly var br = ref vertices[(q * 4) + 3];
 
+                recorder?.BeginGlyph(textureId);
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.SetTexture(textureId);
                 Rlgl.Begin(RlQuads);
                 // raylib's own quad order (top-left, bottom-left, bottom-right, top-right) keeps
                 // the faces towards the camera.
-                Emit(tl, u0, v0, p, offset, sin, cos, scale, tint, isShadow, shadow);
-                Emit(bl, u0, v1, p, offset, sin, cos, scale, tint, isShadow, shadow);
-                Emit(br, u1, v1, p, offset, sin, cos, scale, tint, isShadow, shadow);
-                Emit(tr, u1, v0, p, offset, sin, cos, scale, tint, isShadow, shadow);
+                Emit(tl, u0, v0, p, offset, sin, cos, scale, tint, isShadow, shadow, recorder);
+                Emit(bl, u0, v1, p, offset, sin, cos, scale, tint, isShadow, shadow, recorder);
+                Emit(br, u1, v1, p, offset, sin, cos, scale, tint, isShadow, shadow, recorder);
+                Emit(tr, u1, v0, p, offset, sin, cos, scale, tint, isShadow, shadow, recorder);
                 Rlgl.End();
                 Rlgl.SetTexture(0);
             }
         }
     }
 
-    private static void Emit(in UIVertex v, float u, float tv, Vector3 origin, Vector2 offset, float sin, float cos, float scale, Engine.Color tint, bool isShadow, Engine.Color shadow)
+    private static void Emit(in UIVertex v, float u, float tv, Vector3 origin, Vector2 offset, float sin, float cos, float scale, Engine.Color tint, bool isShadow, Engine.Color shadow, DrawListRecorder? recorder)
     {
         float lx = v.Position.X + offset.X;
         float ly = v.Position.Y + offset.Y;
@@ -165,9 +172,12 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
             b = (v.Color.B / 255f) * tint.B;
         }
 
-        Rlgl.Color4ub(ToByte(r * a), ToByte(g * a), ToByte(b * a), ToByte(a));
+        byte cr = ToByte(r * a), cg = ToByte(g * a), cb = ToByte(b * a), ca = ToByte(a);
+        float sx = x * scale, sy = (Host.Letterbox.DesignHeight - y) * scale;
+        Rlgl.Color4ub(cr, cg, cb, ca);
         Rlgl.TexCoord2f(u, tv);
-        Rlgl.Vertex2f(x * scale, (Host.Letterbox.DesignHeight - y) * scale);
+        Rlgl.Vertex2f(sx, sy);
+        recorder?.AddCorner(sx, sy, u, tv, new RlColor(cr, cg, cb, ca));
     }
 
     public static RlColor Premultiply(Engine.Color c)

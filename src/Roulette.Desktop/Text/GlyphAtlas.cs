@@ -319,13 +319,11 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
     /// coverage in every channel: as grey and alpha the texture samples the same as RGBA at
     /// half the size.
     /// </summary>
-    public void PrepareUpload()
-    {
-        if (_uploadTexels is not null)
-        {
-            return;
-        }
+    public void PrepareUpload() => _uploadTexels ??= GrayAlphaTexels();
 
+    /// <summary>The atlas with its mipmaps as grey and alpha pairs, the way it is uploaded.</summary>
+    public byte[] GrayAlphaTexels()
+    {
         var grayAlpha = new byte[AtlasAlpha.Length * 2];
         var pairs = MemoryMarshal.Cast<byte, ushort>(grayAlpha.AsSpan());
         for (int i = 0; i < AtlasAlpha.Length; i++)
@@ -333,7 +331,7 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
             pairs[i] = (ushort)(AtlasAlpha[i] * 0x0101);
         }
 
-        _uploadTexels = grayAlpha;
+        return grayAlpha;
     }
 
     /// <summary>Puts the atlas on the GPU with mipmaps, for text drawn small as well as large.</summary>

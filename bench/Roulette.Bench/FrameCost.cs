@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Roulette.Bench;
+
+/// <summary>
+/// A frame of the desktop program during a spin against the bare replay of one such frame:
+/// the game records a frame's raylib calls, the bare program replays them; each runs uncapped
+/// and reports its median frame, managed bytes per frame and peak resident memory. Runs
+/// alternate so both see the same machine; the figures are medians over the runs.
+/// </summary>
+internal static class FrameCost
+{
+    private const int Runs = 5;
+    private const int Frames = 300;
+
+    private static readonly string[] Names = ["frame_us_game_spin", "frame_us_bare_spin", "frame_ratio_spin", "alloc_bytes_per_frame_desktop_spin", "rss_mb_game", "rss_mb_bare"];
+
+    public static void Run(Report report)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            NotAvailable(report, "no DISPLAY");
+            return;
+        }
+
+        string root = Startup.Metadata("RepoRoot");
+        string configuration = Startup.Metadata("Configuration");
+        string bare = Path.Combine(root, "bench", "Roulette.BareWindow", "bin", configuration, "net10.0", "Roulette.BareWindow");
+        string? game = Startup.BuildGame(root, configuration);
+        if (game is null)
+        {
+            NotAvailable(report, "the desktop program did not build");
+            return;
+        }
+
+        string work = Directory.CreateTempSubdirectory("roulette-frame-bench-").FullName;
+        try
+        {
+            string cache = Path.Combine(work, "cache");
+            string list = Path.Combine(work, "spin.rdl");
+            string[] GameArgs(int run) => ["--data-dir", Path.Combine(work, "data" + run), "--seed", "5", "--lucky-seven", "--bench-frames", Frames.ToString(CultureInfo.InvariantCulture)];
+
+            // The first run paints the art into the bench's own cache and records the frame the bare program replays.
+            if (Figures(game, [.. GameArgs(-1), "--record-draw-list", list], cache) is null || !File.Exists(list))
+            {
+                NotAvailable(report, "the game did not report its frames (is --bench-frames there?)");
+                return;
+            }
+
+            var gameRuns = new List<Dictionary<string, double>>();
+            var bareRuns = new List<Dictionary<string, double>>();
+            for (int i = 0; i < Runs; i++)
+            {
+                if (Figures(bare, ["--replay", list, Frames.ToString(CultureInfo.InvariantCulture)], cache) is { } b)
+                {
+                    bareRuns.Add(b);
+                }
+
+                if (Figures(game, GameArgs(i), cache) is { } g)
+                {
+                    gameRuns.Add(g);
+                }
+            }
+
+            double gameUs = Median(gameRuns, "frame_us"), bareUs = Median(bareRuns, "frame_us");
+            report.Add("frame_us_game_spin", gameUs, "0");
+            report.Add("frame_us_bare_spin", bareUs, "0");
+            report.Add("frame_ratio_spin", gameUs / bareUs, "0.00");
+            // The worst run: one allocating frame in any of them is a fault to find.
+            report.Add("alloc_bytes_per_frame_desktop_spin", gameRuns.Count > 0 ? gameRuns.Max(r => r["alloc_bytes_per_frame"]) : double.NaN, "0.##");
+            report.Add("rss_mb_game", Median(gameRuns, "rss_mb"), "0");
+            report.Add("rss_mb_bare", Median(bareRuns, "rss_mb"), "0");
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static double Median(List<Dictionary<string, double>> runs, string name) =>
+        runs.Count == 0 ? double.NaN : UpdateCost.Median([.. runs.Select(r => r[name])]);
+
+    private static void NotAvailable(Report report, string why)
+    {
+        Console.Error.WriteLine("frame: " + why);
+        foreach (string name in Names)
+        {
+            report.NotAvailable(name);
+        }
+    }
+
+    /// <summary>Runs a program to its end and reads the "name: value" lines it prints; null when it printed no frame figure.</summary>
+    private static Dictionary<string, double>? Figures(string exe, string[] args, string cache)
+    {
+        var info = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
+        info.Environment["XDG_CACHE_HOME"] = cache;
+        using var process = Process.Start(info)!;
+        _ = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return null;
+        }
+
+        var figures = new Dictionary<string, double>(StringComparer.Ordinal);
+        foreach (string line in output.Result.Split('\n'))
+        {
+            int colon = line.IndexOf(':', StringComparison.Ordinal);
+            if (colon > 0 && !line.StartsWith('[') && double.TryParse(line.AsSpan(colon + 1).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double v))
+            {
+                figures[line[..colon]] = v;
+            }
+        }
+
+        return figures.ContainsKey("frame_us") ? figures : null;
+    }
+}
