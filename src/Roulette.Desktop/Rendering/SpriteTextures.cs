@@ -113,7 +113,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             return null;
         }
 
-        return new SpriteImage(sprite.Name, width, height, MipChain.Levels(width, height), file, offset);
+        return new SpriteImage(sprite.Name, width, height, MipChain.Levels(width, height), file, offset) { Sprite = sprite };
     }
 
     private static SpriteImage Paint(Sprite sprite, GlyphAtlas font, ArtCache? cache, GameLog log, ref int painted)
@@ -126,7 +126,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
 
         Interlocked.Increment(ref painted);
-        var image = FromCanvas(sprite.Name, art);
+        var image = FromCanvas(sprite.Name, art) with { Sprite = sprite };
         cache?.Write(EntryName(sprite), Parameters(sprite, out _, out _), image.Data.AsSpan(image.Offset));
         return image;
     }
@@ -138,11 +138,45 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return new SpriteImage(name, art.Width, art.Height, MipChain.Levels(art.Width, art.Height), chain, 0);
     }
 
+    /// <summary>
+    /// Pixels per design unit that the largest window needs: the canvas is drawn at most at twice
+    /// the design size, and a texture a little coarser than that is not told apart from it.
+    /// </summary>
+    public const float UploadPixelsPerUnit = 1.5f;
+
+    /// <summary>
+    /// The first mip level worth uploading: the art is painted finer than any window shows it
+    /// (for smooth edges), so the finest levels would only cost upload time and memory.
+    /// </summary>
+    public static int FirstUploadLevel(float paintedPixelsPerUnit, int levels)
+    {
+        int skip = 0;
+        float ppu = paintedPixelsPerUnit;
+        while (skip < levels - 1 && ppu / 2f >= UploadPixelsPerUnit)
+        {
+            ppu /= 2f;
+            skip++;
+        }
+
+        return skip;
+    }
+
     private static Texture2D Upload(SpriteImage sprite)
     {
-        fixed (byte* p = &sprite.Data[sprite.Offset])
+        int skip = sprite.Sprite is { } source ? FirstUploadLevel(ArtBook.PixelsPerUnit(source.Size.X, source.Size.Y), sprite.Levels) : 0;
+        int offset = sprite.Offset;
+        int width = sprite.Width;
+        int height = sprite.Height;
+        for (int i = 0; i < skip; i++)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = sprite.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            offset += width * height * 4;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+
+        fixed (byte* p = &sprite.Data[offset])
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = sprite.Levels - skip, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
@@ -162,4 +196,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
 }
 
 /// <summary>A sprite's RGBA pixels and their mipmaps, starting at <see cref="Offset"/> in <see cref="Data"/>.</summary>
-internal sealed record SpriteImage(string Name, int Width, int Height, int Levels, byte[] Data, int Offset);
+internal sealed record SpriteImage(string Name, int Width, int Height, int Levels, byte[] Data, int Offset)
+{
+    /// <summary>The sprite it was painted for (none for a placeholder).</summary>
+    public Sprite? Sprite { get; init; }
+}

@@ -33,8 +33,6 @@ public sealed class GameClock
     }
 
     internal void EndFixedStep() => _inFixedStep = false;
-
-    internal float FrameDelta { get; private set; }
 }
 
 /// <summary>Universal time, for what must survive a restart (ad expiry).</summary>

@@ -122,9 +122,6 @@ public sealed class Label : Graphic
 
     public Vector2 ShadowOffset { get; set; } = new(2f, -2f);
 
-    /// <summary>The font size actually laid out (after shrinking to fit).</summary>
-    public float EffectiveFontSize => _fontSize * _scale;
-
     public void SetText(ReadOnlySpan<char> text) => SetText(text, null);
 
     /// <summary>Shows an optional prefix followed by a number in plain decimal digits (or "N0" when grouped).</summary>
