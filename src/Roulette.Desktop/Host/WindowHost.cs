@@ -166,6 +166,7 @@ internal sealed class WindowHost : IDisposable
             }
 
             Raylib.EndDrawing();
+            renderer.AfterFrame();
             if (frames == 1 && (settings.ReportStartup || StartupTrace.Enabled))
             {
                 double ms = StartupTrace.SinceProcessStart;

@@ -16,6 +16,15 @@ namespace Roulette.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
 {
+    /// <summary>After a frame is shown: the next pictures not drawn yet go up, two a frame.</summary>
+    public void AfterFrame()
+    {
+        if (sprites.PendingCount > 0)
+        {
+            sprites.UploadPending(2);
+        }
+    }
+
     private const int RlQuads = 0x0007;
 
     /// <summary>While set, every draw is also written down (the bench's draw list).</summary>
@@ -62,6 +71,12 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
         }
 
         var p = t.WorldPosition;
+        if (IsOffCanvas(p, size))
+        {
+            // Nothing of it would land on the canvas (the wheel panel waiting at the side).
+            return;
+        }
+
         var centre = new Vector2(p.X * scale, (Host.Letterbox.DesignHeight - p.Y) * scale);
         var dest = new Rectangle(centre.X, centre.Y, w, h);
         var origin = new Vector2(w * 0.5f, h * 0.5f);
@@ -86,6 +101,14 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
         Recorder?.AddTexture(texture, source, dest, origin, rotation, premultiplied);
     }
 
+    /// <summary>True when a rectangle, however it is turned, lies wholly outside the design canvas.</summary>
+    private static bool IsOffCanvas(Vector3 centre, Vector2 size)
+    {
+        float reach = 0.5f * MathF.Sqrt((size.X * size.X) + (size.Y * size.Y));
+        return centre.X + reach < 0f || centre.X - reach > Host.Letterbox.DesignWidth
+            || centre.Y + reach < 0f || centre.Y - reach > Host.Letterbox.DesignHeight;
+    }
+
     private void DrawLabel(Label label, float scale)
     {
         var mesh = label.GetMesh();
@@ -98,6 +121,11 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
 
         var t = label.Transform;
         var p = t.WorldPosition;
+        if (IsOffCanvas(p, t.Size))
+        {
+            return;
+        }
+
         float rot = t.WorldRotationZ;
         (float sin, float cos) = rot == 0f ? (0f, 1f) : MathF.SinCos(rot * (MathF.PI / 180f));
         var tint = label.Tint;

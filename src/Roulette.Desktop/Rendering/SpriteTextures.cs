@@ -16,6 +16,7 @@ namespace Roulette.Desktop.Rendering;
 internal sealed unsafe class SpriteTextures : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteImage> _pending = new(StringComparer.Ordinal);
     private readonly GameLog _log;
 
     private SpriteTextures(GameLog log) => _log = log;
@@ -58,14 +59,40 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Puts prepared sprites on the GPU (on the window's thread).</summary>
     public static SpriteTextures Upload(SpriteImage[] images, GameLog log)
     {
+        // Nothing goes up before the first frame: what it draws is uploaded as it is drawn, and
+        // the rest follows a few per frame, so the page shows without waiting for every picture.
         var textures = new SpriteTextures(log);
         foreach (var image in images)
         {
-            textures._textures[image.Name] = Upload(image);
+            textures._pending[image.Name] = image;
         }
 
         StartupTrace.Mark("upload sprites");
         return textures;
+    }
+
+    /// <summary>Sprites prepared but not yet on the GPU.</summary>
+    public int PendingCount => _pending.Count;
+
+    /// <summary>Puts up to <paramref name="count"/> waiting sprites on the GPU.</summary>
+    public void UploadPending(int count)
+    {
+        while (count-- > 0 && _pending.Count > 0)
+        {
+            string name = FirstPendingName();
+            _textures[name] = Upload(_pending[name]);
+            _pending.Remove(name);
+        }
+    }
+
+    private string FirstPendingName()
+    {
+        foreach (var name in _pending.Keys)
+        {
+            return name;
+        }
+
+        throw new InvalidOperationException("No sprite is waiting.");
     }
 
     /// <summary>The texture of a sprite; false for the invisible "none".</summary>
@@ -73,6 +100,13 @@ internal sealed unsafe class SpriteTextures : IDisposable
     {
         if (_textures.TryGetValue(sprite.Name, out texture))
         {
+            return true;
+        }
+
+        if (_pending.Remove(sprite.Name, out var waiting))
+        {
+            texture = Upload(waiting);
+            _textures[sprite.Name] = texture;
             return true;
         }
 
@@ -192,6 +226,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
 
         _textures.Clear();
+        _pending.Clear();
     }
 }
 
