@@ -99,7 +99,9 @@ public static class DesktopGame
             return UsageError;
         }
 
-        // The sound device too: without one, finding that out takes as long as opening it.
+        // The sound device too: without one, finding that out takes as long as opening it. Raylib's
+        // messages go to the log from here on, so a machine without sound prints nothing.
+        RaylibLog.Install();
         var audioOpening = Task.Run(() => (Backend: RaylibAudioBackend.Open(Clips.All, log, out var real), Real: real));
         using var window = WindowHost.Open(options.Fullscreen, log, out string? problem, uncapped: options.BenchFrames is not null);
         if (window is null)

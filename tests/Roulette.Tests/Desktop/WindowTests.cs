@@ -151,11 +151,12 @@ public sealed class WindowTests
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
             using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
             string error = process.StandardError.ReadToEnd();
-            _ = process.StandardOutput.ReadToEnd();
             Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)));
 
             Assert.Equal(2, process.ExitCode);
+            Assert.Equal("", output.Result);
             Assert.Contains("display", error, StringComparison.OrdinalIgnoreCase);
             Assert.Single(error.Trim().Split('\n'));
         }
