@@ -151,12 +151,13 @@ public sealed class WindowTests
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
             using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
+            // Both streams carry a line at most, so reading one after the other cannot stall.
             string error = process.StandardError.ReadToEnd();
+            string output = process.StandardOutput.ReadToEnd();
             Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)));
 
             Assert.Equal(2, process.ExitCode);
-            Assert.Equal("", output.Result);
+            Assert.Equal("", output);
             Assert.Contains("display", error, StringComparison.OrdinalIgnoreCase);
             Assert.Single(error.Trim().Split('\n'));
         }
