@@ -216,14 +216,7 @@ public static class Soak
                 name = roll < 52 ? "Btn_Open" : "Btn_Next";
             }
 
-            var button = host.Page!.FindDeep(name);
-            if (button is not null && button.ActiveInHierarchy)
-            {
-                var p = button.Transform.WorldPosition;
-                var at = new Vector2(p.X, p.Y);
-                host.World.Input.Press(at);
-                host.World.Input.Release(at);
-            }
+            Click(host, name);
         }
     }
 

@@ -8,11 +8,7 @@ public sealed class Cs_PlayRoulette01 : Cs_PlayRoulette
 {
     public static string Play_Pa = "";
 
-    public static void ChangePlayFlow(string Go)
-    {
-        GameContext.Log.Info(LogPrefix, Play_Pa, "-->", Go);
-        Play_Pa = Go;
-    }
+    public static void ChangePlayFlow(string Go) => LogAndSet(ref Play_Pa, Go);
 
     protected override string Phase => Play_Pa;
 
@@ -26,11 +22,7 @@ public sealed class Cs_PlayRoulette02 : Cs_PlayRoulette
 {
     public static string Play_Pa = "";
 
-    public static void ChangePlayFlow(string Go)
-    {
-        GameContext.Log.Info(LogPrefix, Play_Pa, "-->", Go);
-        Play_Pa = Go;
-    }
+    public static void ChangePlayFlow(string Go) => LogAndSet(ref Play_Pa, Go);
 
     protected override string Phase => Play_Pa;
 
@@ -47,6 +39,13 @@ public sealed class Cs_PlayRoulette02 : Cs_PlayRoulette
 public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, IPointerUpHandler
 {
     public const string LogPrefix = "Cs_PlayDoor: ";
+
+    /// <summary>The phase change of either variant: one log line, then the new phase.</summary>
+    protected static void LogAndSet(ref string phase, string go)
+    {
+        GameContext.Log.Info(LogPrefix, phase, "-->", go);
+        phase = go;
+    }
 
     public Label Txt_MyScore = null!;
     public Label Txt_MyBet = null!;
