@@ -33,21 +33,21 @@ public sealed class Sprite(string name, Vector2 size, SpriteShape shape = Sprite
         switch (Shape)
         {
             case SpriteShape.Circle:
-            {
-                float dx = (u - 0.5f) * 2f;
-                float dy = (v - 0.5f) * 2f;
-                return (dx * dx) + (dy * dy) <= 1f ? 1f : 0f;
-            }
+                {
+                    float dx = (u - 0.5f) * 2f;
+                    float dy = (v - 0.5f) * 2f;
+                    return (dx * dx) + (dy * dy) <= 1f ? 1f : 0f;
+                }
 
             case SpriteShape.RoundedRectangle:
-            {
-                const float r = 0.2f;
-                float cx = Math.Clamp(u, r, 1f - r);
-                float cy = Math.Clamp(v, r, 1f - r);
-                float dx = (u - cx) / r;
-                float dy = (v - cy) / r;
-                return (dx * dx) + (dy * dy) <= 1f ? 1f : 0f;
-            }
+                {
+                    const float r = 0.2f;
+                    float cx = Math.Clamp(u, r, 1f - r);
+                    float cy = Math.Clamp(v, r, 1f - r);
+                    float dx = (u - cx) / r;
+                    float dy = (v - cy) / r;
+                    return (dx * dx) + (dy * dy) <= 1f ? 1f : 0f;
+                }
 
             default:
                 return 1f;

@@ -75,7 +75,7 @@ internal static partial class Felt
 
     private static int[] LitOfSplit(int i, bool doubleZero) => (i, doubleZero) switch
     {
-        (>= 3, _) => [i - 2, i + 1],
+        ( >= 3, _) => [i - 2, i + 1],
         // Next to the zero the single-zero felt lights only the row-0 number of the split.
         (_, false) => [i + 1],
         (0, true) => [0, 1],

@@ -96,29 +96,29 @@ public abstract partial class Cs_PlayRoulette
                 AddIfNamed(name, StreetNames, 12, Bet_L3);
                 break;
             case "BTN_01":
-            {
-                string[] parts = name.Split('_');
-                if (parts.Length >= 2 && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
-                    && n >= 0 && n < BetType_BTN_01.Length)
                 {
-                    World.Log.Info("Bet_" + parts[1] + ":" + OneBet.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    BetType_BTN_01[n] += OneBet;
-                }
-                else
-                {
-                    World.Log.Error("Bet area '" + name + "' carries no number; the chip counts in the stake only.");
-                }
+                    string[] parts = name.Split('_');
+                    if (parts.Length >= 2 && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+                        && n >= 0 && n < BetType_BTN_01.Length)
+                    {
+                        World.Log.Info("Bet_" + parts[1] + ":" + OneBet.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                        BetType_BTN_01[n] += OneBet;
+                    }
+                    else
+                    {
+                        World.Log.Error("Bet area '" + name + "' carries no number; the chip counts in the stake only.");
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case "BTN_02":
-            {
-                int count = Variant == 2 ? 13 : 12;
-                AddIfNamed(name, RowSplit31Names, count, Bet_L31);
-                AddIfNamed(name, RowSplit32Names, count, Bet_L32);
-                break;
-            }
+                {
+                    int count = Variant == 2 ? 13 : 12;
+                    AddIfNamed(name, RowSplit31Names, count, Bet_L31);
+                    AddIfNamed(name, RowSplit32Names, count, Bet_L32);
+                    break;
+                }
 
             case "BTN_03":
                 AddIfNamed(name, ColumnSplitNames, 36, Bet_R36);
