@@ -332,7 +332,7 @@ public abstract class Cs_RollBase : Component
 
     /// <summary>
     /// A real wheel is not braked when the ball settles; it runs on and slows to rest. Speed falls
-    /// as (1 - t/T)², which starts at the landing's deceleration and eases to nothing at T.
+    /// as the square of (1 - t/T), which starts at the landing's deceleration and eases to nothing at T.
     /// </summary>
     private void BeginCoast()
     {
