@@ -49,6 +49,15 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        // A notice from the table (a save that failed, a spin settled from last time) is read
+        // and closed, as a player would.
+        if (Table.MsgTip is { ActiveSelf: true } && Table.Cs_Tip?.Go_Mode == Cs_PlayRoulette.SaveDialogMode)
+        {
+            Table.Cs_Tip.MyBTN_OK();
+            _waitUntil = Now + 0.5f;
+            return;
+        }
+
         switch (Table.Play_Phase)
         {
             case "Pa_Bet" when _placed < Targets.Length:
