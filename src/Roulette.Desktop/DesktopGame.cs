@@ -20,21 +20,28 @@ public static class DesktopGame
     public static int Run(DesktopOptions options)
     {
         var log = new GameLog();
-        StreamWriter? logFile = null;
         try
         {
-            try
-            {
-                Directory.CreateDirectory(options.DataDir);
-                logFile = new StreamWriter(new FileStream(options.LogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-                log.AddSink(new TextLogSink(logFile));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"roulette: cannot use the data folder '{options.DataDir}': {e.Message}");
-                return UsageError;
-            }
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"roulette: cannot use the data folder '{options.DataDir}': {e.Message}");
+            return UsageError;
+        }
 
+        // Taken before the log is opened, so a second copy leaves the first one's log alone.
+        using var folderLock = DataFolderLock.TryTake(options.DataDir, out string? lockProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(lockProblem);
+            return UsageError;
+        }
+
+        using var logFile = new FileLogSink(options.LogPath);
+        try
+        {
+            log.AddSink(logFile);
             if (options.LogConsole)
             {
                 log.AddSink(new TextLogSink(Console.Out));
@@ -47,7 +54,6 @@ public static class DesktopGame
         finally
         {
             RaylibLog.Target = null;
-            logFile?.Dispose();
         }
     }
 
@@ -90,6 +96,12 @@ public static class DesktopGame
         var language = options.Language ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
         var device = new DesktopDevice(language, log);
         var world = CreateWorld(options, log, device, font, new SilentAudioBackend(), out var audioHolder);
+        if (world.Preferences is FilePreferenceStore { Unusable: { } unusable })
+        {
+            Console.Error.WriteLine($"roulette: the saved game cannot be used: {unusable}.");
+            return UsageError;
+        }
+
 
         GameApp.RegisterResources(world);
         StartupTrace.Mark("world and resources");
@@ -101,6 +113,12 @@ public static class DesktopGame
 
         // The sound device too: without one, finding that out takes as long as opening it. Raylib's
         // messages go to the log from here on, so a machine without sound prints nothing.
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return UsageError;
+        }
+
         RaylibLog.Install();
         var audioOpening = Task.Run(() => (Backend: RaylibAudioBackend.Open(Clips.All, log, out var real), Real: real));
         using var window = WindowHost.Open(options.Fullscreen, log, out string? problem, uncapped: options.BenchFrames is not null);

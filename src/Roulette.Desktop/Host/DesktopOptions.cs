@@ -127,11 +127,12 @@ public static class DesktopOptionsParser
         }
 
         string? invalid = result.GetValue(frames) < 1 ? "--screenshot-frames must be at least 1."
-            : result.GetValue(frameStep) is float step && !(step > 0f && step <= 0.25f) ? "--frame-step must be above 0 and at most 0.25 seconds."
+            : result.GetValue(frameStep) is float step && !(step >= MinFrameStep && step <= 0.25f) ? "--frame-step must be from 0.001 to 0.25 seconds."
             : result.GetValue(draws) < 1 ? "--draws must be at least 1."
             : result.GetValue(soak) is long n && n < 1 ? "--soak needs at least 1 frame."
             : result.GetValue(benchFrames) is int b && b < 1 ? "--bench-frames needs at least 1 frame."
-            : FirstBlank(result, dataDir, screenshot, page, artSheet, drawList);
+            : FirstBlank(result, dataDir, screenshot, page, artSheet, drawList)
+            ?? DataDirProblem(result.GetValue(dataDir), environment);
         if (invalid is not null)
         {
             return new ParseOutcome(null, UsageError, null, $"roulette: {invalid} (see --help)");
@@ -198,13 +199,46 @@ public static class DesktopOptionsParser
     {
         foreach (var option in options)
         {
-            if (result.GetResult(option) is not null && string.IsNullOrWhiteSpace(result.GetValue(option)))
+            if (result.GetResult(option) is null)
+            {
+                continue;
+            }
+
+            string? value = result.GetValue(option);
+            if (string.IsNullOrWhiteSpace(value))
             {
                 return $"{option.Name} needs a non-empty value.";
+            }
+
+            // "--data-dir --demo" is a forgotten value, not a folder named "--demo".
+            if (value.StartsWith("--", StringComparison.Ordinal))
+            {
+                return $"{option.Name} needs a value, not the option '{value}'.";
             }
         }
 
         return null;
+    }
+
+    /// <summary>The smallest step: below it the game would stand still.</summary>
+    public const float MinFrameStep = 0.001f;
+
+    /// <summary>Why the data folder cannot be placed, or null.</summary>
+    private static string? DataDirProblem(string? option, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrWhiteSpace(option))
+        {
+            return null;
+        }
+
+        if (environment("ROULETTE_DATA_DIR") is { } fromEnv && fromEnv.Length > 0 && string.IsNullOrWhiteSpace(fromEnv))
+        {
+            return "ROULETTE_DATA_DIR is blank; set it to a folder or unset it.";
+        }
+
+        return Path.IsPathRooted(ResolveDataDir(option, environment))
+            ? null
+            : "HOME is not set, so there is no place for the saved game; set HOME or pass --data-dir.";
     }
 
     /// <summary>The option first, then ROULETTE_DATA_DIR, then the XDG data folder.</summary>

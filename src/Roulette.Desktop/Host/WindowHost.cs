@@ -279,18 +279,18 @@ internal sealed class WindowHost : IDisposable
             if (!Raylib.ExportImage(image, path))
             {
                 Console.Error.WriteLine($"roulette: could not write the screenshot to '{path}'.");
-                return 1;
+                return DesktopOptionsParser.UsageError;
             }
         }
         catch (IOException e)
         {
             Console.Error.WriteLine($"roulette: could not write the screenshot to '{path}': {e.Message}");
-            return 1;
+            return DesktopOptionsParser.UsageError;
         }
         catch (UnauthorizedAccessException e)
         {
             Console.Error.WriteLine($"roulette: could not write the screenshot to '{path}': {e.Message}");
-            return 1;
+            return DesktopOptionsParser.UsageError;
         }
         finally
         {

@@ -27,6 +27,8 @@ public static class GameState
         Cs_PlayRoulette01.Play_Pa = "";
         Cs_PlayRoulette02.Play_Pa = "";
         GameContext.Reset();
+        Saves.Reset();
+        SpinRecord.Reset();
         LanguageMar.Reset();
         UIButtonDown.Reset();
         MyUIButton.Reset();
