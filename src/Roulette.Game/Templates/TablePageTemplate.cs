@@ -73,6 +73,8 @@ internal static class TablePageTemplate
         table.ImageTop = Ui.Node(w, page, "ImageTop", 360, 640);
         table.SmallBet = [ChipPrefab(Sprites.Chip100), ChipPrefab(Sprites.Chip500), ChipPrefab(Sprites.Chip1000)];
         table.WinCoins = WinFlightPrefab();
+        table.ChipStack = ChipTemplates.Stack();
+        table.DropHint = ChipTemplates.DropHint(w, page);
 
         BuildWheelPanel(w, page, table, two, texts);
         table.PayTable = BuildPayTable(w, page, table, texts);
@@ -316,6 +318,7 @@ internal static class TablePageTemplate
         var fly = Ui.Node(w, null, "WinCoins", 0, 0, 300, 70);
         var label = Ui.Label(w, fly, "Text", "", 0, 0, 300, 70, 52, Ui.Gold).Gilded();
         label.ShadowColor = new Color(0.3f, 0.15f, 0f, 0.9f);
+        fly.AddComponent<Cs_FlightFade>();
         return fly;
     });
 
@@ -401,8 +404,9 @@ internal static class TablePageTemplate
     private static GameObject BuildPayTable(World w, GameObject page, Cs_PlayRoulette table, TableTexts texts)
     {
         var root = Ui.Node(w, page, "PayTable", 360, 640, 720, 1280).Layer(10);
-        var backdrop = Ui.Image(w, root, "Backdrop", Sprites.White, 0, 0, 720, 1280, new Color(0f, 0f, 0f, 0.7f), raycast: true);
-        backdrop.GameObject.AddComponent<PointerBlocker>();
+        // Presses anywhere on the layer, the card included, stop here and never reach the felt.
+        root.AddComponent<PointerBlocker>();
+        Ui.Image(w, root, "Backdrop", Sprites.White, 0, 0, 720, 1280, new Color(0f, 0f, 0f, 0.7f), raycast: true);
         var panel = Ui.Image(w, root, "Panel", Sprites.Panel, 0, 0, 640, 760, raycast: true).GameObject;
         Ui.Label(w, panel, "Title", texts.PayTitle, 0, 320, 560, 60, 44, Ui.Gold).Gilded().Keyed("paytitle");
         for (int i = 0; i < texts.PayLines.Length; i++)
