@@ -9,7 +9,8 @@ namespace Roulette.Game.Hosting;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    private static readonly string[] DefaultTargets = ["Num_17", "BTN_Red", "C4_1 (4)", "L3 (0)", "BTN_2nd12"];
+    // Some areas take more than one chip, so the table shows stacks as a player's would.
+    private static readonly string[] DefaultTargets = ["Num_17", "BTN_Red", "C4_1 (4)", "L3 (0)", "BTN_2nd12", "Num_17", "BTN_Red", "Num_17"];
 
     private int _placed;
     private int _dragFrame = -1;

@@ -90,15 +90,16 @@ internal static class TablePageTemplate
     private static void BuildTopBar(World w, GameObject page, Cs_PlayRoulette table, TableTexts texts)
     {
         var bar = Ui.Image(w, page, "TopBar", Sprites.TopBar, 360, 1220, 720, 120).GameObject;
-        var credits = Ui.Image(w, bar, "CreditsPlate", Sprites.Plate, -195, 8, 290, 64).GameObject;
-        Ui.Label(w, credits, "Caption", texts.Credits, 0, 46, 280, 26, 20, Ui.Gold).Keyed("credits");
-        table.Txt_MyScore = Ui.Label(w, credits, "Txt_MyScore", "0", 0, 0, 270, 56, 36, Ui.Ivory);
-        var bet = Ui.Image(w, bar, "BetPlate", Sprites.Plate, 60, 8, 190, 64).GameObject;
-        Ui.Label(w, bet, "Caption", texts.Bet, 0, 46, 180, 26, 20, Ui.Gold).Keyed("bet");
-        table.Txt_MyBet = Ui.Label(w, bet, "Txt_MyBet", "0", 0, 0, 174, 56, 34, Ui.Ivory);
+        // Each caption sits inside its plate, over the value, well clear of the window's top edge.
+        var credits = Ui.Image(w, bar, "CreditsPlate", Sprites.Plate, -195, 0, 290, 92).GameObject;
+        Ui.Label(w, credits, "Caption", texts.Credits, 0, 24, 270, 30, 24, Ui.Gold).Keyed("credits");
+        table.Txt_MyScore = Ui.Label(w, credits, "Txt_MyScore", "0", 0, -14, 270, 48, 38, Ui.Ivory);
+        var bet = Ui.Image(w, bar, "BetPlate", Sprites.Plate, 60, 0, 190, 92).GameObject;
+        Ui.Label(w, bet, "Caption", texts.Bet, 0, 24, 174, 30, 24, Ui.Gold).Keyed("bet");
+        table.Txt_MyBet = Ui.Label(w, bet, "Txt_MyBet", "0", 0, -14, 174, 48, 38, Ui.Ivory);
 
-        Ui.Button(w, bar, "Btn_PayTable", Sprites.IconPayTable, 220, 8, 72, 72, null, () => table.BTN_PayTable(true)).Round();
-        table.BTN_SetSound = Ui.Button(w, bar, "BTN_SetSound", Sprites.IconSoundOn, 302, 8, 72, 72, null, table.Fun_Btn_Sound).Round();
+        Ui.Button(w, bar, "Btn_PayTable", Sprites.IconPayTable, 220, 0, 72, 72, null, () => table.BTN_PayTable(true)).Round();
+        table.BTN_SetSound = Ui.Button(w, bar, "BTN_SetSound", Sprites.IconSoundOn, 302, 0, 72, 72, null, table.Fun_Btn_Sound).Round();
         table.Spt_Sound = [Sprites.IconSoundOn, Sprites.IconSoundOff];
 
         var tip = Ui.Image(w, page, "TipPlate", Sprites.Plate, 360, 1110, 560, 62).GameObject;
@@ -265,7 +266,7 @@ internal static class TablePageTemplate
 
     private static GameObject OutsideBox(World w, GameObject layout, GameObject areas, string name, float x, float y, float width, float height, string text, float fontSize, string? key)
     {
-        var box = Ui.Image(w, layout, name + "_Box", Sprites.OutsideBox, x, y, width, height, OutsideTint).GameObject;
+        var box = Ui.Image(w, layout, name + "_Box", BoxSpriteFor(width, height), x, y, width, height, OutsideTint).GameObject;
         if (text.Length > 0)
         {
             var label = Ui.Label(w, box, "Text", text, 0, 0, width - 6, height - 6, fontSize, Ui.Ivory);
@@ -277,6 +278,14 @@ internal static class TablePageTemplate
 
         Area(w, areas, name, "BTN", x, y, width - 6, height - 6);
         return box;
+    }
+
+    /// <summary>The box picture painted at this shape, so no border is stretched thicker than another.</summary>
+    private static Sprite BoxSpriteFor(float width, float height)
+    {
+        Sprite[] boxes = [Sprites.OutsideBox, Sprites.OutsideBoxDozen, Sprites.OutsideBoxColumn];
+        float aspect = MathF.Log(width / height);
+        return boxes.MinBy(b => MathF.Abs(MathF.Log(b.Size.X / b.Size.Y) - aspect))!;
     }
 
     private static Image NumberCell(World w, GameObject cells, GameObject glows, GameObject numbers, int n, float x, float y, float width, float height, Color colour, float areaW, float areaH, float areaY, float? areaX = null)

@@ -15,7 +15,7 @@ public sealed class Cs_ChipStack : Component
     public const int MaxDrawn = 5;
 
     /// <summary>How much higher each chip sits than the one under it.</summary>
-    public const float Rise = 4f;
+    public const float Rise = 5f;
 
     /// <summary>Parent of the chips, before the total so the total is drawn over them.</summary>
     public GameObject Chips = null!;
