@@ -121,7 +121,7 @@ public static class DesktopGame
 
         RaylibLog.Install();
         var audioOpening = Task.Run(() => (Backend: RaylibAudioBackend.Open(Clips.All, log, out var real), Real: real));
-        using var window = WindowHost.Open(options.Fullscreen, log, out string? problem, uncapped: options.BenchFrames is not null);
+        using var window = WindowHost.Open(options.Fullscreen, log, out string? problem, uncapped: options.Uncapped || options.BenchFrames is not null);
         if (window is null)
         {
             Console.Error.WriteLine(problem);

@@ -38,6 +38,9 @@ public sealed record DesktopOptions
     /// <summary>Print the milliseconds from process start to the first frame drawn, then quit.</summary>
     public bool ReportStartup { get; init; }
 
+    /// <summary>Draw frames as fast as the machine can (no vsync, no 60 Hz cap): runs with a fixed frame step finish sooner.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>For the bench: play the demo uncapped and measure this many frames of its spins, print the figures, then quit.</summary>
     public int? BenchFrames { get; init; }
 
@@ -106,6 +109,7 @@ public static class DesktopOptionsParser
         var luckySeven = new Option<bool>("--lucky-seven") { Description = "Every spin's lucky digit is 7 (to see the bonus)." };
         var frameStep = new Option<float?>("--frame-step") { HelpName = "seconds", Description = "Advance the game by this fixed time per frame (repeatable runs)." };
         var reportStartup = new Option<bool>("--report-startup") { Description = "Print the milliseconds from process start to the first frame, then quit." };
+        var uncapped = new Option<bool>("--uncapped") { Description = "Draw frames as fast as possible, without vsync or the 60 Hz cap." };
         var startupTrace = new Option<bool>("--startup-trace") { Description = "Print where the time before the first frame went." };
         var benchFrames = new Option<int?>("--bench-frames") { HelpName = "N", Description = "For the bench: measure N frames of the demo's spins, uncapped.", Hidden = true };
         var drawList = new Option<string?>("--record-draw-list") { HelpName = "path", Description = "For the bench: write one measured frame's draw calls to this file.", Hidden = true };
@@ -116,7 +120,7 @@ public static class DesktopOptionsParser
         var root = new RootCommand("Roulette: a casino roulette table.")
         {
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
-            demo, luckySeven, frameStep, reportStartup, startupTrace, benchFrames, drawList, audit, draws, soak,
+            demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, benchFrames, drawList, audit, draws, soak,
         };
 
         var result = root.Parse(args);
@@ -165,6 +169,7 @@ public static class DesktopOptionsParser
             LuckySeven = result.GetValue(luckySeven),
             FrameStep = result.GetValue(frameStep),
             ReportStartup = result.GetValue(reportStartup),
+            Uncapped = result.GetValue(uncapped),
             StartupTrace = result.GetValue(startupTrace),
             BenchFrames = result.GetValue(benchFrames),
             DrawListPath = result.GetValue(drawList) is { } list ? Path.GetFullPath(list) : null,

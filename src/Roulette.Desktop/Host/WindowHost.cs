@@ -20,22 +20,9 @@ internal sealed class WindowHost : IDisposable
     /// <summary>A stall (a dragged window, a debugger) must not fast-forward the game.</summary>
     public const float MaxFrameSeconds = 0.25f;
 
-    private static readonly RlKey[] Shortcuts =
-    [
-        new(KeyboardKey.Space, "Btn_Open"),
-        new(KeyboardKey.C, "Btn_ClearBet"),
-        new(KeyboardKey.N, "Btn_Next"),
-        new(KeyboardKey.Enter, "Btn_Next"),
-        new(KeyboardKey.KpEnter, "Btn_Next"),
-        new(KeyboardKey.One, "Btn_Bet100"),
-        new(KeyboardKey.Two, "Btn_Bet500"),
-        new(KeyboardKey.Three, "Btn_Bet1k"),
-        new(KeyboardKey.Kp1, "Btn_Bet100"),
-        new(KeyboardKey.Kp2, "Btn_Bet500"),
-        new(KeyboardKey.Kp3, "Btn_Bet1k"),
-        new(KeyboardKey.S, "BTN_SetSound"),
-        new(KeyboardKey.P, "Btn_PayTable"),
-    ];
+    /// <summary>The game's shortcuts on raylib's keys, looked up once so a frame only polls.</summary>
+    private static readonly KeyboardKey[] Shortcuts =
+        [.. Roulette.Game.Hosting.KeyShortcuts.Keys.Select(k => Enum.Parse<KeyboardKey>(k.Key))];
 
     private static readonly Raylib_cs.Color BarColor = new(8, 6, 6, 255);
 
@@ -104,6 +91,8 @@ internal sealed class WindowHost : IDisposable
 
     public int Run(World world, SceneRenderer renderer, DesktopDevice device, RaylibAudioBackend? audio, RunSettings settings)
     {
+        // The window reads a mouse: a dragged chip sits under the pointer's tip.
+        world.Input.Kind = PointerKind.Mouse;
         string? screenshotPath = settings.ScreenshotPath;
         int screenshotFrames = settings.ScreenshotFrames;
         var clock = Stopwatch.StartNew();
@@ -198,34 +187,11 @@ internal sealed class WindowHost : IDisposable
     {
         for (int i = 0; i < Shortcuts.Length; i++)
         {
-            if (Raylib.IsKeyPressed(Shortcuts[i].Key))
+            if (Raylib.IsKeyPressed(Shortcuts[i]))
             {
-                ClickByName(world, Shortcuts[i].Button);
+                Roulette.Game.Hosting.KeyShortcuts.Press(world, i);
             }
         }
-    }
-
-    /// <summary>Clicks the first active button of that name, as a press on it would.</summary>
-    public static bool ClickByName(World world, string name)
-    {
-        var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var found = roots[i].FindDeep(name);
-            if (found is null || !found.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            var button = found.GetComponent<Button>();
-            if (button is not null)
-            {
-                button.Click();
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void RenderCanvas(World world, SceneRenderer renderer, Letterbox box)
@@ -312,5 +278,4 @@ internal sealed class WindowHost : IDisposable
         Raylib.CloseWindow();
     }
 
-    private readonly record struct RlKey(KeyboardKey Key, string Button);
 }
