@@ -35,17 +35,11 @@ public sealed record DesktopOptions
     /// <summary>Advance the game by this many seconds each frame instead of the real time (repeatable runs).</summary>
     public float? FrameStep { get; init; }
 
-    /// <summary>Print the milliseconds from process start to the first frame drawn, then quit.</summary>
+    /// <summary>Print "first_frame_presented" once the first frame is on the screen, then quit (whoever started the program times it).</summary>
     public bool ReportStartup { get; init; }
 
     /// <summary>Draw frames as fast as the machine can (no vsync, no 60 Hz cap): runs with a fixed frame step finish sooner.</summary>
     public bool Uncapped { get; init; }
-
-    /// <summary>For the bench: play the demo uncapped and measure this many frames of its spins, print the figures, then quit.</summary>
-    public int? BenchFrames { get; init; }
-
-    /// <summary>For the bench: with <see cref="BenchFrames"/>, write one frame's draw calls here for the bare replay.</summary>
-    public string? DrawListPath { get; init; }
 
     /// <summary>Print where the time before the first frame went, section by section.</summary>
     public bool StartupTrace { get; init; }
@@ -108,11 +102,9 @@ public static class DesktopOptionsParser
         var demo = new Option<bool>("--demo") { Description = "The table plays itself: chips, spins and next games." };
         var luckySeven = new Option<bool>("--lucky-seven") { Description = "Every spin's lucky digit is 7 (to see the bonus)." };
         var frameStep = new Option<float?>("--frame-step") { HelpName = "seconds", Description = "Advance the game by this fixed time per frame (repeatable runs)." };
-        var reportStartup = new Option<bool>("--report-startup") { Description = "Print the milliseconds from process start to the first frame, then quit." };
+        var reportStartup = new Option<bool>("--report-startup") { Description = "Print first_frame_presented once the first frame is on the screen, then quit." };
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw frames as fast as possible, without vsync or the 60 Hz cap." };
         var startupTrace = new Option<bool>("--startup-trace") { Description = "Print where the time before the first frame went." };
-        var benchFrames = new Option<int?>("--bench-frames") { HelpName = "N", Description = "For the bench: measure N frames of the demo's spins, uncapped.", Hidden = true };
-        var drawList = new Option<string?>("--record-draw-list") { HelpName = "path", Description = "For the bench: write one measured frame's draw calls to this file.", Hidden = true };
         var audit = new Option<bool>("--audit") { Description = "Print the fairness audit (no window), then quit." };
         var draws = new Option<long>("--draws") { HelpName = "N", Description = "Draws per wheel in the audit.", DefaultValueFactory = _ => 1_000_000 };
         var soak = new Option<long?>("--soak") { HelpName = "frames", Description = "Play a seeded monkey soak of both tables for this many frames (no window), then quit." };
@@ -120,7 +112,7 @@ public static class DesktopOptionsParser
         var root = new RootCommand("Roulette: a casino roulette table.")
         {
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
-            demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, benchFrames, drawList, audit, draws, soak,
+            demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, audit, draws, soak,
         };
 
         var result = root.Parse(args);
@@ -134,8 +126,7 @@ public static class DesktopOptionsParser
             : result.GetValue(frameStep) is float step && !(step >= MinFrameStep && step <= 0.25f) ? "--frame-step must be from 0.001 to 0.25 seconds."
             : result.GetValue(draws) < 1 ? "--draws must be at least 1."
             : result.GetValue(soak) is long n && n < 1 ? "--soak needs at least 1 frame."
-            : result.GetValue(benchFrames) is int b && b < 1 ? "--bench-frames needs at least 1 frame."
-            : FirstBlank(result, dataDir, screenshot, page, artSheet, drawList)
+            : FirstBlank(result, dataDir, screenshot, page, artSheet)
             ?? DataDirProblem(result.GetValue(dataDir), environment);
         if (invalid is not null)
         {
@@ -171,8 +162,6 @@ public static class DesktopOptionsParser
             ReportStartup = result.GetValue(reportStartup),
             Uncapped = result.GetValue(uncapped),
             StartupTrace = result.GetValue(startupTrace),
-            BenchFrames = result.GetValue(benchFrames),
-            DrawListPath = result.GetValue(drawList) is { } list ? Path.GetFullPath(list) : null,
             Audit = result.GetValue(audit),
             AuditDraws = result.GetValue(draws),
             SoakFrames = result.GetValue(soak),
@@ -194,7 +183,7 @@ public static class DesktopOptionsParser
             "--seed" => "a whole number from 0 to 18446744073709551615",
             "--screenshot-frames" => "a whole number of frames, at least 1",
             "--frame-step" => "a number of seconds such as 0.0166",
-            "--draws" or "--soak" or "--bench-frames" => "a whole number",
+            "--draws" or "--soak" => "a whole number",
             _ => "a different value",
         };
         return $"{m.Groups[2].Value} needs {expected}, not '{m.Groups[1].Value}'.";

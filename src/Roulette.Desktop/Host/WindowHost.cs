@@ -83,13 +83,38 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
     }
 
-    /// <summary>Runs until the window closes, the game quits, or the screenshot is taken.</summary>
     /// <summary>How a run ends and how its time passes.</summary>
     /// <param name="PointerFromGame">The game drives the pointer itself (demo mode): the mouse is not read.</param>
     /// <param name="Bench">Measures the frames and ends the run when it has enough.</param>
-    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, FrameBench? Bench = null);
+    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null);
 
-    public int Run(World world, SceneRenderer renderer, DesktopDevice device, RaylibAudioBackend? audio, RunSettings settings)
+    /// <summary>
+    /// Keeps the window answering (its events handled, closing honoured) until the work is done;
+    /// false when the window was closed first.
+    /// </summary>
+    public bool KeepOpenUntil<T>(Background<T> work)
+    {
+        while (!work.IsDone)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.WindowShouldClose())
+            {
+                return false;
+            }
+
+            Raylib.WaitTime(0.001);
+        }
+
+        return true;
+    }
+
+    /// <summary>The line <c>--report-startup</c> prints once the first frame is on the screen; whoever started the program times it.</summary>
+    public const string FirstFrameLine = "first_frame_presented";
+
+    /// <summary>Runs until the window closes, the game quits, or the screenshot is taken.</summary>
+    /// <param name="audio">The sound device once it is open (null before, and without one).</param>
+
+    public int Run(World world, SceneRenderer renderer, DesktopDevice device, Func<RaylibAudioBackend?> audio, RunSettings settings)
     {
         // The window reads a mouse: a dragged chip sits under the pointer's tip.
         world.Input.Kind = PointerKind.Mouse;
@@ -127,7 +152,7 @@ internal sealed class WindowHost : IDisposable
             PressShortcuts(world);
 
             world.Tick(dt);
-            audio?.Update();
+            audio()?.Update();
             if (frames == 0)
             {
                 StartupTrace.Mark("first tick");
@@ -146,6 +171,7 @@ internal sealed class WindowHost : IDisposable
                 PresentCanvas(box);
             }
 
+            settings.Bench?.Drawn();
             frames++;
             if (screenshotPath is not null && frames >= screenshotFrames)
             {
@@ -155,17 +181,28 @@ internal sealed class WindowHost : IDisposable
             }
 
             Raylib.EndDrawing();
-            renderer.AfterFrame();
             if (frames == 1 && (settings.ReportStartup || StartupTrace.Enabled))
             {
-                double ms = StartupTrace.SinceProcessStart;
+                // The first frame is on the screen: said at once, before anything else is
+                // uploaded, so the program that started this one times exactly that.
+                if (settings.ReportStartup)
+                {
+                    Console.Out.WriteLine(FirstFrameLine);
+                    Console.Out.Flush();
+                }
+
                 StartupTrace.Mark("first draw");
                 StartupTrace.Print(Console.Out);
                 if (settings.ReportStartup)
                 {
-                    Console.Out.WriteLine("first_frame_ms: " + ms.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
                     return 0;
                 }
+            }
+
+            // The first frame uploaded what it drew; the rest follows from the next frame on.
+            if (frames > 1)
+            {
+                renderer.AfterFrame();
             }
 
             if (settings.Bench is { } bench && bench.EndFrame(_target.Texture.Width, _target.Texture.Height, PresentRect(box)))
