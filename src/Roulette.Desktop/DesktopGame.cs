@@ -85,7 +85,7 @@ public static class DesktopGame
         var spritePixels = Task.Run(() =>
         {
             font.PrepareUpload();
-            return SpriteTextures.Prepare(SpriteTextures.Unique(), font, cache, log);
+            return SpriteTextures.Prepare(CompareOption.SpritesFor(options), font, cache, log);
         });
         var language = options.Language ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
         var device = new DesktopDevice(language, log);
@@ -124,7 +124,7 @@ public static class DesktopGame
         try
         {
             log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
-            var page = GameApp.Start(world, options.Page);
+            var page = CompareOption.Open(world, options);
             bool demo = options.Demo || options.BenchFrames is not null;
             var table = page.GetComponent<Cs_PlayRoulette>();
             if (demo && table is not null)

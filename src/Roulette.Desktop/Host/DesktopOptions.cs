@@ -55,6 +55,9 @@ public sealed record DesktopOptions
     /// <summary>Play this many frames of the seeded monkey soak without a window, print what it did, then quit.</summary>
     public long? SoakFrames { get; init; }
 
+    /// <summary>Open the double-up page on this win, with a stand-in owner that shows what it hands back.</summary>
+    public long? CompareWin { get; init; }
+
     public string PreferencesPath => Path.Combine(DataDir, "prefs.json");
 
     public string LogPath => Path.Combine(DataDir, "roulette.log");
@@ -111,12 +114,13 @@ public static class DesktopOptionsParser
         var drawList = new Option<string?>("--record-draw-list") { HelpName = "path", Description = "For the bench: write one measured frame's draw calls to this file.", Hidden = true };
         var audit = new Option<bool>("--audit") { Description = "Print the fairness audit (no window), then quit." };
         var draws = new Option<long>("--draws") { HelpName = "N", Description = "Draws per wheel in the audit.", DefaultValueFactory = _ => 1_000_000 };
+        var compare = new Option<long?>("--compare") { HelpName = "win", Description = "Play the big-or-small double-up on this win (no page of the game opens it)." };
         var soak = new Option<long?>("--soak") { HelpName = "frames", Description = "Play a seeded monkey soak of both tables for this many frames (no window), then quit." };
 
         var root = new RootCommand("Roulette: a casino roulette table.")
         {
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
-            demo, luckySeven, frameStep, reportStartup, startupTrace, benchFrames, drawList, audit, draws, soak,
+            demo, luckySeven, frameStep, reportStartup, startupTrace, benchFrames, drawList, audit, draws, soak, compare,
         };
 
         var result = root.Parse(args);
@@ -131,6 +135,8 @@ public static class DesktopOptionsParser
             : result.GetValue(draws) < 1 ? "--draws must be at least 1."
             : result.GetValue(soak) is long n && n < 1 ? "--soak needs at least 1 frame."
             : result.GetValue(benchFrames) is int b && b < 1 ? "--bench-frames needs at least 1 frame."
+            : result.GetValue(compare) is long win && win is < 0 or > CompareOption.MaxWin ? $"--compare needs a win from 0 to {CompareOption.MaxWin}."
+            : result.GetValue(compare) is not null && result.GetValue(page) is not null ? "--compare opens its own page; leave out --page."
             : FirstBlank(result, dataDir, screenshot, page, artSheet, drawList);
         if (invalid is not null)
         {
@@ -170,6 +176,7 @@ public static class DesktopOptionsParser
             Audit = result.GetValue(audit),
             AuditDraws = result.GetValue(draws),
             SoakFrames = result.GetValue(soak),
+            CompareWin = result.GetValue(compare),
         };
         return new ParseOutcome(options, 0, null, null);
     }
@@ -189,6 +196,7 @@ public static class DesktopOptionsParser
             "--screenshot-frames" => "a whole number of frames, at least 1",
             "--frame-step" => "a number of seconds such as 0.0166",
             "--draws" or "--soak" or "--bench-frames" => "a whole number",
+            "--compare" => "a whole number of credits",
             _ => "a different value",
         };
         return $"{m.Groups[2].Value} needs {expected}, not '{m.Groups[1].Value}'.";
