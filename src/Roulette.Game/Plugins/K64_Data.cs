@@ -159,6 +159,19 @@ public static partial class K64_Data
             }
         }
 
+        EvaluateFrame();
+        NoWin_Cnt += 1;
+        if (WinScoreNum > 0)
+        {
+            NoWin_Cnt = 0;
+        }
+
+        NowPlay_Cnt += 1;
+    }
+
+    /// <summary>Evaluates the frame as it stands and pays it: the part of a spin after the draws.</summary>
+    internal static void EvaluateFrame()
+    {
         Blue7_Cnt = 0;
         Red7_Cnt = 0;
         Any7_Cnt = 0;
@@ -169,13 +182,6 @@ public static partial class K64_Data
         }
 
         Get_WinScoreNum();
-        NoWin_Cnt += 1;
-        if (WinScoreNum > 0)
-        {
-            NoWin_Cnt = 0;
-        }
-
-        NowPlay_Cnt += 1;
     }
 
     /// <summary>All nine positions show the symbol. Anything but a symbol 0 to 9 changes nothing.</summary>
