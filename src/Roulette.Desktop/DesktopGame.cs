@@ -187,14 +187,14 @@ public static class DesktopGame
         Parallel.Invoke(
             () =>
             {
-                sprites = SpriteTextures.Prepare(SpriteTextures.Unique(), font, cache, log);
+                sprites = SpriteTextures.Prepare(CompareOption.SpritesFor(options), font, cache, log);
                 StartupTrace.Mark("sprites");
             },
             () =>
             {
                 world = CreateWorld(options, store, log, device, font, audio);
                 log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
-                page = GameApp.Start(world, options.Page);
+                page = CompareOption.Open(world, options);
                 if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
                 {
                     page.AddComponent<Roulette.Game.Hosting.AutoPlayer>().Table = table;

@@ -42,7 +42,7 @@ public static class GameApp
             }
         }
 
-        return null;
+        return K64_Data.ValidateStoredJackpots(values);
     }
 
     private static readonly string[] LongKeys = [MyTools.CreditKey, "Jp_All", "Jp_777Blue", "Jp_777Red"];

@@ -23,13 +23,13 @@ internal static class ArtBook
     /// </summary>
     public static float PixelsPerUnit(float width, float height) => Math.Clamp(1400f / MathF.Max(width, height), 1.25f, 4f);
 
-    public static bool Knows(string name) => Painters.ContainsKey(name);
+    public static bool Knows(string name) => Painters.ContainsKey(name) || CardArt.Painters.ContainsKey(name);
 
     public static IEnumerable<string> Names => Painters.Keys;
 
     public static PaintCanvas? Paint(string name, float width, float height, GlyphAtlas font)
     {
-        if (!Painters.TryGetValue(name, out var painter))
+        if (!Painters.TryGetValue(name, out var painter) && !CardArt.Painters.TryGetValue(name, out painter))
         {
             return null;
         }

@@ -52,6 +52,9 @@ public sealed record DesktopOptions
     /// <summary>Play this many frames of the seeded monkey soak without a window, print what it did, then quit.</summary>
     public long? SoakFrames { get; init; }
 
+    /// <summary>Open the double-up page on this win, with a stand-in owner that shows what it hands back.</summary>
+    public long? CompareWin { get; init; }
+
     public string PreferencesPath => Path.Combine(DataDir, "prefs.json");
 
     public string LogPath => Path.Combine(DataDir, "roulette.log");
@@ -107,12 +110,13 @@ public static class DesktopOptionsParser
         var startupTrace = new Option<bool>("--startup-trace") { Description = "Print where the time before the first frame went." };
         var audit = new Option<bool>("--audit") { Description = "Print the fairness audit (no window), then quit." };
         var draws = new Option<long>("--draws") { HelpName = "N", Description = "Draws per wheel in the audit.", DefaultValueFactory = _ => 1_000_000 };
+        var compare = new Option<long?>("--compare") { HelpName = "win", Description = "Play the big-or-small double-up on this win (no page of the game opens it)." };
         var soak = new Option<long?>("--soak") { HelpName = "frames", Description = "Play a seeded monkey soak of both tables for this many frames (no window), then quit." };
 
         var root = new RootCommand("Roulette: a casino roulette table.")
         {
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
-            demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, audit, draws, soak,
+            demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, audit, draws, soak, compare,
         };
 
         var result = root.Parse(args);
@@ -126,6 +130,8 @@ public static class DesktopOptionsParser
             : result.GetValue(frameStep) is float step && !(step >= MinFrameStep && step <= 0.25f) ? "--frame-step must be from 0.001 to 0.25 seconds."
             : result.GetValue(draws) < 1 ? "--draws must be at least 1."
             : result.GetValue(soak) is long n && n < 1 ? "--soak needs at least 1 frame."
+            : result.GetValue(compare) is long win && win is < 0 or > CompareOption.MaxWin ? $"--compare needs a win from 0 to {CompareOption.MaxWin}."
+            : result.GetValue(compare) is not null && result.GetValue(page) is not null ? "--compare opens its own page; leave out --page."
             : FirstBlank(result, dataDir, screenshot, page, artSheet)
             ?? DataDirProblem(result.GetValue(dataDir), environment);
         if (invalid is not null)
@@ -165,6 +171,7 @@ public static class DesktopOptionsParser
             Audit = result.GetValue(audit),
             AuditDraws = result.GetValue(draws),
             SoakFrames = result.GetValue(soak),
+            CompareWin = result.GetValue(compare),
         };
         return new ParseOutcome(options, 0, null, null);
     }
@@ -184,6 +191,7 @@ public static class DesktopOptionsParser
             "--screenshot-frames" => "a whole number of frames, at least 1",
             "--frame-step" => "a number of seconds such as 0.0166",
             "--draws" or "--soak" => "a whole number",
+            "--compare" => "a whole number of credits",
             _ => "a different value",
         };
         return $"{m.Groups[2].Value} needs {expected}, not '{m.Groups[1].Value}'.";

@@ -12,7 +12,11 @@ public static class GameContext
 
     public static GameLog Log => _log;
 
-    public static void Attach(World world) => _log = world.Log;
+    public static void Attach(World world)
+    {
+        _log = world.Log;
+        K64_Data.Attach(world);
+    }
 
     internal static void Reset() => _log = new GameLog();
 }
@@ -32,5 +36,6 @@ public static class GameState
         LanguageMar.Reset();
         UIButtonDown.Reset();
         MyUIButton.Reset();
+        K64_Data.Reset();
     }
 }
