@@ -30,5 +30,9 @@ public static class GameState
         LanguageMar.Reset();
         UIButtonDown.Reset();
         MyUIButton.Reset();
+        AdmobInfo.Reset();
+        VideoAdsInfo.Reset();
+        Ads.Reset();
+        AppOpenAdManager.Reset();
     }
 }
