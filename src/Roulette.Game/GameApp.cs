@@ -49,10 +49,12 @@ public static class GameApp
     private static readonly string[] IntKeys = [MyTools.TicketsKey, MyTools.AdsCountKey, "Fever_01", "Fever_02"];
 
     /// <summary>Brings up the game in a world and opens a page (the default table when none is named).</summary>
-    public static GameObject Start(World world, string? pagePath = null)
+    /// <param name="ads">How the simulated ad networks behave; every load fills when not given.</param>
+    public static GameObject Start(World world, string? pagePath = null, AdNetworks.AdSettings? ads = null)
     {
         GameContext.Attach(world);
         RegisterResources(world);
+        AdSetup.Start(world, ads ?? AdNetworks.AdSettings.On);
         GsData.LanguageMode = LanguageModeFor(world.Device.SystemLanguage);
         LoadStoredState(world);
         return world.Instantiate(pagePath ?? DefaultPage(GsData.LanguageMode));

@@ -37,5 +37,9 @@ public static class GameState
         UIButtonDown.Reset();
         MyUIButton.Reset();
         K64_Data.Reset();
+        AdmobInfo.Reset();
+        VideoAdsInfo.Reset();
+        Ads.Reset();
+        AppOpenAdManager.Reset();
     }
 }
