@@ -5,9 +5,8 @@ namespace Roulette.Game;
 /// <summary>The composition root: what every host does to bring the game up in a world.</summary>
 public static class GameApp
 {
-    /// <summary>The page a host opens when it is not told one: the single-zero table.</summary>
-    public static string DefaultPage(int languageMode) =>
-        Templates.TablePageTemplate.PathOf(1, english: languageMode == 1);
+    /// <summary>The page a run starts on when the host is not told one.</summary>
+    public const string DefaultPage = Cs030_Loading.PagePath;
 
     /// <summary>Chinese and Chinese (Traditional) play in Chinese; every other language in English.</summary>
     public static int LanguageModeFor(SystemLanguage language) =>
@@ -48,14 +47,25 @@ public static class GameApp
     private static readonly string[] LongKeys = [MyTools.CreditKey, "Jp_All", "Jp_777Blue", "Jp_777Red"];
     private static readonly string[] IntKeys = [MyTools.TicketsKey, MyTools.AdsCountKey, "Fever_01", "Fever_02"];
 
-    /// <summary>Brings up the game in a world and opens a page (the default table when none is named).</summary>
+    /// <summary>
+    /// Brings up the game in a world and opens a page: the loading page when none is named. Any
+    /// other page opened directly finds the language and the stored state as the loading page
+    /// would have left them, and is shown by itself: a lobby opened by name does not open the
+    /// bonus wheel over it, so it can be looked at and tested alone.
+    /// </summary>
     public static GameObject Start(World world, string? pagePath = null)
     {
         GameContext.Attach(world);
         RegisterResources(world);
         GsData.LanguageMode = LanguageModeFor(world.Device.SystemLanguage);
-        LoadStoredState(world.Preferences);
-        return world.Instantiate(pagePath ?? DefaultPage(GsData.LanguageMode));
+        pagePath ??= DefaultPage;
+        if (pagePath != Cs030_Loading.PagePath)
+        {
+            LoadStoredState(world.Preferences);
+            GsData.IsShowBonusGameUI = false;
+        }
+
+        return world.Instantiate(pagePath);
     }
 
     /// <summary>Reads (or first creates) the balance and the tickets, refilling a balance below 1000.</summary>

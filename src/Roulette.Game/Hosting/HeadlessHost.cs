@@ -59,12 +59,35 @@ public sealed class HeadlessHost
         return new HeadlessHost(world, store, log, device, chance);
     }
 
-    /// <summary>Starts the game on a page (the default table when none is named) and runs its first frame.</summary>
+    /// <summary>Starts the game on a page (the single-zero table when none is named) and runs its first frame.</summary>
     public HeadlessHost Open(string? pagePath = null)
     {
-        Page = GameApp.Start(World, pagePath);
+        Page = GameApp.Start(World, pagePath ?? Templates.TablePageTemplate.PathOf(1, english: GameApp.LanguageModeFor(Device.SystemLanguage) == 1));
         Frames(1);
         return this;
+    }
+
+    /// <summary>Starts the game as a player does, on the loading page, and runs its first frame.</summary>
+    public HeadlessHost Launch()
+    {
+        Page = GameApp.Start(World);
+        Frames(1);
+        return this;
+    }
+
+    /// <summary>The page open under the given template root name, or null.</summary>
+    public T? PageComponent<T>()
+        where T : Component
+    {
+        foreach (var root in World.Roots)
+        {
+            if (!root.IsDestroyed && root.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Opens a page again in the same run, as coming back from another page does.</summary>

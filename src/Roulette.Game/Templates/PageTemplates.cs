@@ -15,5 +15,7 @@ public static class PageTemplates
                 resources.RegisterTemplate(prefab.Name, prefab);
             }
         }
+
+        PageFlowTemplates.RegisterAll(resources);
     }
 }
