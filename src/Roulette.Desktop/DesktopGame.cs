@@ -124,8 +124,12 @@ public static class DesktopGame
         try
         {
             log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
-            var page = GameApp.Start(world, options.Page);
             bool demo = options.Demo || options.BenchFrames is not null;
+            LobbyLinks.PolicyUrl = options.PolicyUrl;
+            LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
+
+            // The demo plays a table, so without a page named it starts at one instead of the loading page.
+            var page = GameApp.Start(world, options.Page ?? (demo ? GameApp.TablePage(1, GameApp.LanguageModeFor(language)) : null));
             var table = page.GetComponent<Cs_PlayRoulette>();
             if (demo && table is not null)
             {

@@ -8,6 +8,10 @@ public static class GameApp
     /// <summary>The page a run starts on when the host is not told one.</summary>
     public const string DefaultPage = Cs030_Loading.PagePath;
 
+    /// <summary>A table's page in the language mode's template.</summary>
+    public static string TablePage(int variant, int languageMode) =>
+        Templates.TablePageTemplate.PathOf(variant, english: languageMode == 1);
+
     /// <summary>Chinese and Chinese (Traditional) play in Chinese; every other language in English.</summary>
     public static int LanguageModeFor(SystemLanguage language) =>
         language is SystemLanguage.Chinese or SystemLanguage.ChineseTraditional ? 0 : 1;

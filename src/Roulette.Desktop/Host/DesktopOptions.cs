@@ -55,6 +55,12 @@ public sealed record DesktopOptions
     /// <summary>Play this many frames of the seeded monkey soak without a window, print what it did, then quit.</summary>
     public long? SoakFrames { get; init; }
 
+    /// <summary>The lobby's privacy-policy address.</summary>
+    public string PolicyUrl { get; init; } = Roulette.Game.LobbyLinks.DefaultPolicyUrl;
+
+    /// <summary>The lobby's more-games address.</summary>
+    public string MoreGamesUrl { get; init; } = Roulette.Game.LobbyLinks.DefaultMoreGamesUrl;
+
     public string PreferencesPath => Path.Combine(DataDir, "prefs.json");
 
     public string LogPath => Path.Combine(DataDir, "roulette.log");
@@ -111,12 +117,15 @@ public static class DesktopOptionsParser
         var drawList = new Option<string?>("--record-draw-list") { HelpName = "path", Description = "For the bench: write one measured frame's draw calls to this file.", Hidden = true };
         var audit = new Option<bool>("--audit") { Description = "Print the fairness audit (no window), then quit." };
         var draws = new Option<long>("--draws") { HelpName = "N", Description = "Draws per wheel in the audit.", DefaultValueFactory = _ => 1_000_000 };
+        var policyUrl = new Option<string?>("--policy-url") { HelpName = "url", Description = "The http or https address the lobby's privacy button opens." };
+        var moreGamesUrl = new Option<string?>("--more-games-url") { HelpName = "url", Description = "The http or https address the lobby's more-games button opens." };
         var soak = new Option<long?>("--soak") { HelpName = "frames", Description = "Play a seeded monkey soak of both tables for this many frames (no window), then quit." };
 
         var root = new RootCommand("Roulette: a casino roulette table.")
         {
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
             demo, luckySeven, frameStep, reportStartup, startupTrace, benchFrames, drawList, audit, draws, soak,
+            policyUrl, moreGamesUrl,
         };
 
         var result = root.Parse(args);
@@ -131,7 +140,8 @@ public static class DesktopOptionsParser
             : result.GetValue(draws) < 1 ? "--draws must be at least 1."
             : result.GetValue(soak) is long n && n < 1 ? "--soak needs at least 1 frame."
             : result.GetValue(benchFrames) is int b && b < 1 ? "--bench-frames needs at least 1 frame."
-            : FirstBlank(result, dataDir, screenshot, page, artSheet, drawList);
+            : FirstBlank(result, dataDir, screenshot, page, artSheet, drawList)
+            ?? FirstUnsafeUrl(result, policyUrl, moreGamesUrl);
         if (invalid is not null)
         {
             return new ParseOutcome(null, UsageError, null, $"roulette: {invalid} (see --help)");
@@ -170,6 +180,8 @@ public static class DesktopOptionsParser
             Audit = result.GetValue(audit),
             AuditDraws = result.GetValue(draws),
             SoakFrames = result.GetValue(soak),
+            PolicyUrl = result.GetValue(policyUrl) ?? Roulette.Game.LobbyLinks.DefaultPolicyUrl,
+            MoreGamesUrl = result.GetValue(moreGamesUrl) ?? Roulette.Game.LobbyLinks.DefaultMoreGamesUrl,
         };
         return new ParseOutcome(options, 0, null, null);
     }
@@ -201,6 +213,20 @@ public static class DesktopOptionsParser
             if (result.GetResult(option) is not null && string.IsNullOrWhiteSpace(result.GetValue(option)))
             {
                 return $"{option.Name} needs a non-empty value.";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Addresses go to the system's opener, so only plain http and https ones are taken.</summary>
+    private static string? FirstUnsafeUrl(ParseResult result, params Option<string?>[] options)
+    {
+        foreach (var option in options)
+        {
+            if (result.GetResult(option) is not null && !SafeUrl.IsAllowed(result.GetValue(option)))
+            {
+                return $"{option.Name} needs an http or https address.";
             }
         }
 

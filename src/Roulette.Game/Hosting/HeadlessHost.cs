@@ -62,7 +62,7 @@ public sealed class HeadlessHost
     /// <summary>Starts the game on a page (the single-zero table when none is named) and runs its first frame.</summary>
     public HeadlessHost Open(string? pagePath = null)
     {
-        Page = GameApp.Start(World, pagePath ?? Templates.TablePageTemplate.PathOf(1, english: GameApp.LanguageModeFor(Device.SystemLanguage) == 1));
+        Page = GameApp.Start(World, pagePath ?? GameApp.TablePage(1, GameApp.LanguageModeFor(Device.SystemLanguage)));
         Frames(1);
         return this;
     }

@@ -131,7 +131,7 @@ public sealed class Cs_LuckyBonusGame : Component
         GsData.MyTickets -= 1;
         MyTickets.SetNumber(GsData.MyTickets);
         Roll01_cnt = 0;
-        Roll_Type = DrawTable[World.Chance.Range(0, DrawTable.Length)];
+        Roll_Type = DrawSector();
 
         // The prize is the player's from the moment it is drawn, as a table's win is: the balance
         // holds it and the store has it before the wheel turns, so leaving, a crash or a reward
@@ -149,6 +149,9 @@ public sealed class Cs_LuckyBonusGame : Component
         Roll_Audio.Clip = RollRuning;
         Roll_Audio.Play();
     }
+
+    /// <summary>One equally likely entry of the draw table: the sector a spin stops on.</summary>
+    public int DrawSector() => DrawTable[World.Chance.Range(0, DrawTable.Length)];
 
     public void Whell_Roll()
     {
