@@ -46,6 +46,8 @@ public sealed class Cs_LuckyBonusGame : Component
         Play_PA = Go;
     }
 
+    private string[] _prizeTexts = [];
+
     private IPreferenceStore Store => World.Preferences;
 
     private bool English => GsData.LanguageMode == 1;
@@ -150,6 +152,17 @@ public sealed class Cs_LuckyBonusGame : Component
         Roll_Audio.Play();
     }
 
+    /// <summary>The prize of each sector as text, made once: a spin's log line then costs nothing.</summary>
+    private string PrizeText(int sector)
+    {
+        if (_prizeTexts.Length != Bonus_Score.Length)
+        {
+            _prizeTexts = Array.ConvertAll(Bonus_Score, p => p.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return _prizeTexts[sector];
+    }
+
     /// <summary>One equally likely entry of the draw table: the sector a spin stops on.</summary>
     public int DrawSector() => DrawTable[World.Chance.Range(0, DrawTable.Length)];
 
@@ -178,7 +191,7 @@ public sealed class Cs_LuckyBonusGame : Component
             WicScore = PrizeOf(Roll_Type);
             NeedAddScore = WicScore;
             Txt_WinScore.SetNumber(NeedAddScore, "+ ");
-            World.Log.Info("Win Bonus:", WicScore.ToString(CultureInfo.InvariantCulture));
+            World.Log.Info("Win Bonus:", PrizeText(Roll_Type));
             NowTimer = Now;
             MyBTN_Spin.Interactable = false;
             Roll_Audio.Loop = false;
