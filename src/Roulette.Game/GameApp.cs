@@ -57,10 +57,12 @@ public static class GameApp
     /// would have left them, and is shown by itself: a lobby opened by name does not open the
     /// bonus wheel over it, so it can be looked at and tested alone.
     /// </summary>
-    public static GameObject Start(World world, string? pagePath = null)
+    /// <param name="ads">How the simulated ad networks behave; every load fills when not given.</param>
+    public static GameObject Start(World world, string? pagePath = null, AdNetworks.AdSettings? ads = null)
     {
         GameContext.Attach(world);
         RegisterResources(world);
+        AdSetup.Start(world, ads ?? AdNetworks.AdSettings.On);
         GsData.LanguageMode = LanguageModeFor(world.Device.SystemLanguage);
         pagePath ??= DefaultPage;
         if (pagePath != Cs030_Loading.PagePath)

@@ -32,5 +32,9 @@ public static class GameState
         LanguageMar.Reset();
         UIButtonDown.Reset();
         MyUIButton.Reset();
+        AdmobInfo.Reset();
+        VideoAdsInfo.Reset();
+        Ads.Reset();
+        AppOpenAdManager.Reset();
     }
 }

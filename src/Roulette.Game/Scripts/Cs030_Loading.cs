@@ -61,24 +61,51 @@ public sealed class Cs030_Loading : Component
         switch (Pa)
         {
             case "ad_01":
+                if (AppOpenAdManager.Instance.IsAdAvailable)
+                {
+                    AppOpenAdManager.Instance.ShowAdIfAvailable();
+                    Pa = "ad_02";
+                    return;
+                }
+
                 if (Tcnt < AppOpenBlinks)
                 {
                     return;
                 }
 
+                if (Ads.MyVideoADS is { I_IsReady: true } video)
+                {
+                    video.ShowAd();
+                    Pa = "ad_03";
+                    return;
+                }
+
                 Leave();
+                break;
+            case "ad_02":
+                if (AppOpenAdManager.Instance.NowShowStep > 2 || Tcnt > GiveUpBlinks)
+                {
+                    Leave();
+                }
+
+                break;
+            case "ad_03":
+                if (VideoAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped" || Tcnt > GiveUpBlinks)
+                {
+                    Pa = "ad_04";
+                    VideoAdsInfo.Ads_Flow = "";
+                    AdmobInfo.IsAdInterstitial_Close = "";
+                    Leave();
+                }
+
                 break;
         }
     }
 
     private void Leave()
     {
-        AdmobBannerLoad();
+        AdmobInfo.BannerCmd = "Load";
         LoadGame();
-    }
-
-    private static void AdmobBannerLoad()
-    {
     }
 
     public void LoadGame()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Roulette.Engine;
 
 namespace Roulette.Game;
@@ -86,12 +87,67 @@ public sealed class Cs030_MyLobby : Component
 
     public void BTN_FreeCoins()
     {
-        MsgTip.SetActive(true);
-        Cs_Tip.SetText(English ? "Sorry！No Ad Video. \nPlease try again later!" : "目前無廣告!!\n\n並請開啟手機網路！", "", "", "OK", "Nothing");
+        var video = Ads.MyVideoADS;
+        bool videoReady = video is { R_IsReady: true };
+        if (videoReady && AdmobInfo.IsVideoLoaded == "Yes")
+        {
+            // Both networks have a video: take turns, so neither is asked every time.
+            if (Ads_mode == 0)
+            {
+                video!.ShowRewardedAd();
+                Ads_mode = 1;
+            }
+            else
+            {
+                AdmobInfo.IsVideoLoaded = "Show";
+                Ads_mode = 0;
+            }
+        }
+        else if (videoReady)
+        {
+            video!.ShowRewardedAd();
+        }
+        else if (AdmobInfo.IsVideoLoaded == "Yes")
+        {
+            AdmobInfo.IsVideoLoaded = "Show";
+        }
+        else
+        {
+            MsgTip.SetActive(true);
+            Cs_Tip.SetText(English ? "Sorry！No Ad Video. \nPlease try again later!" : "目前無廣告!!\n\n並請開啟手機網路！", "", "", "OK", "Nothing");
+        }
+
+        Ads.Ads_mode = "Coins";
     }
 
+    /// <summary>Pays one finished free-credits video a frame, the video network's first.</summary>
     public void Check_Ads_AddCoins()
     {
+        if (Ads.Ads_mode != "Coins")
+        {
+            return;
+        }
+
+        if (VideoAdsInfo.Ads_Flow == "ShowAds_OK")
+        {
+            VideoAdsInfo.Ads_Flow = "";
+            PayFreeCoins();
+        }
+        else if (AdmobInfo.IsVideoShowed == "Show_Ok")
+        {
+            PayFreeCoins();
+            AdmobInfo.IsVideoShowed = "";
+        }
+    }
+
+    private void PayFreeCoins()
+    {
+        GsData.MyCoins += 5000;
+        MsgTip.SetActive(true);
+        Cs_Tip.SetText("+ 5000 \n\n$：" + GsData.MyCoins.ToString(CultureInfo.InvariantCulture), "", "", "OK", "Nothing");
+        MyTools.SetLong(Store, MyTools.CreditKey, GsData.MyCoins);
+        Store.Save();
+        Txt_MyCredit.SetNumber(GsData.MyCoins);
     }
 
     public void BTN_Policy() => Open(LobbyLinks.PolicyUrl);

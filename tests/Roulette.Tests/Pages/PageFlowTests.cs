@@ -1,3 +1,4 @@
+using Roulette.AdNetworks;
 using Roulette.Engine;
 using Roulette.Game;
 using Roulette.Game.Hosting;
@@ -6,9 +7,9 @@ namespace Roulette.Tests.Pages;
 
 public sealed class PageFlowTests
 {
-    internal static HeadlessHost LaunchToLobby(MemoryPreferenceStore? store = null, SystemLanguage language = SystemLanguage.English, ulong seed = 3)
+    internal static HeadlessHost LaunchToLobby(MemoryPreferenceStore? store = null, SystemLanguage language = SystemLanguage.English, ulong seed = 3, AdSettings? ads = null)
     {
-        var host = HeadlessHost.Create(seed, store, language).Launch();
+        var host = HeadlessHost.Create(seed, store, language, ads: ads ?? AdSettings.Off).Launch();
         host.WaitUntil(() => host.PageComponent<Cs030_MyLobby>() is not null, 10, "the lobby");
         host.Frames(2);
         return host;
@@ -34,7 +35,7 @@ public sealed class PageFlowTests
     [Fact]
     public void A_first_launch_blinks_for_four_seconds_stores_the_defaults_and_opens_the_lobby_under_the_bonus_wheel()
     {
-        var host = HeadlessHost.Create(seed: 3).Launch();
+        var host = HeadlessHost.Create(seed: 3, ads: AdSettings.Off).Launch();
         var loading = host.PageComponent<Cs030_Loading>()!;
         Assert.Equal("10000", host.StoredText(MyTools.CreditKey));
         Assert.Equal(1, host.Store.Saved[MyTools.TicketsKey].Int);
@@ -73,7 +74,7 @@ public sealed class PageFlowTests
     {
         var store = StoreWith(stored, tickets: 4);
         int before = store.SaveCount;
-        var host = HeadlessHost.Create(seed: 3, store: store).Launch();
+        var host = HeadlessHost.Create(seed: 3, store: store, ads: AdSettings.Off).Launch();
 
         Assert.Equal(expected, host.StoredText(MyTools.CreditKey));
         Assert.Equal(written ? before + 1 : before, store.SaveCount);
@@ -94,7 +95,7 @@ public sealed class PageFlowTests
     [Fact]
     public void The_loading_page_lowers_a_large_screen_to_the_design_width_once()
     {
-        var host = HeadlessHost.Create(seed: 3);
+        var host = HeadlessHost.Create(seed: 3, ads: AdSettings.Off);
         host.Device.ScreenWidth = 1080;
         host.Device.ScreenHeight = 1920;
         host.Launch();
@@ -134,7 +135,7 @@ public sealed class PageFlowTests
         host.Click(button);
         host.Frames(1);
 
-        Assert.Equal([table], host.World.Roots.Select(r => r.Name));
+        Assert.Equal([table], host.World.Roots.Where(r => r.Name != AdSetup.ObjectName).Select(r => r.Name));
         Assert.Equal(25_000, RL_Data.MyCoins);
         Assert.Equal("25000", host.Text("Txt_MyScore"));
     }

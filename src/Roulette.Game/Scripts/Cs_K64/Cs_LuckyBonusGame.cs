@@ -256,14 +256,80 @@ public sealed class Cs_LuckyBonusGame : Component
         MyCoins.SetText(buf[..written]);
     }
 
+    /// <summary>Asks for a ticket video from the next ready source, in turn when all three are ready.</summary>
     public void Fun_MyBTN_Ads()
     {
-        MsgTip.SetActive(true);
-        Cs_Tip.SetText(English ? "Sorry！No Rewarded Ad. \nPlease try again later!" : "目前無獎勵廣告!!", "", "", "OK", "Nothing");
+        var video = Ads.MyVideoADS;
+        bool videoReady = video is { R_IsReady: true };
+        bool rewardedVideo = AdmobInfo.IsVideoLoaded == "Yes";
+        bool rewardedInterstitial = AdmobInfo.Rew_IsHandleAdLoaded == "Yes";
+        if (videoReady && rewardedVideo && rewardedInterstitial)
+        {
+            switch (Ads_mode)
+            {
+                case 0:
+                    AdmobInfo.Rew_IsAdInterstitial = "Show";
+                    Ads_mode = 1;
+                    break;
+                case 1:
+                    video!.ShowRewardedAd();
+                    Ads_mode = 2;
+                    break;
+                default:
+                    AdmobInfo.IsVideoLoaded = "Show";
+                    Ads_mode = 0;
+                    break;
+            }
+        }
+        else if (rewardedInterstitial)
+        {
+            AdmobInfo.Rew_IsAdInterstitial = "Show";
+        }
+        else if (videoReady)
+        {
+            video!.ShowRewardedAd();
+        }
+        else if (rewardedVideo)
+        {
+            AdmobInfo.IsVideoLoaded = "Show";
+        }
+        else
+        {
+            MsgTip.SetActive(true);
+            Cs_Tip.SetText(English ? "Sorry！No Rewarded Ad. \nPlease try again later!" : "目前無獎勵廣告!!", "", "", "OK", "Nothing");
+        }
+
+        Ads.Ads_mode = "Tickets";
     }
 
+    /// <summary>Pays two tickets for one finished reward a step, whichever network it came from.</summary>
     public void Check_Ads_Add_Tickets()
     {
+        if (AdmobInfo.Rew_IsAdInterstitial_Showed == "Show_Ok")
+        {
+            AdmobInfo.Rew_IsAdInterstitial_Showed = "";
+            PayTickets();
+        }
+        else if (VideoAdsInfo.Ads_Flow == "ShowAds_OK")
+        {
+            VideoAdsInfo.Ads_Flow = "";
+            PayTickets();
+        }
+        else if (AdmobInfo.IsVideoShowed == "Show_Ok")
+        {
+            PayTickets();
+            AdmobInfo.IsVideoShowed = "";
+        }
+    }
+
+    private void PayTickets()
+    {
+        GsData.MyTickets += 2;
+        MyTickets.SetNumber(GsData.MyTickets);
+        MsgTip.SetActive(true);
+        Cs_Tip.SetText(English ? "+ 2 Tickets " : "+ 2 彩票 ", "", "", "OK", "Nothing");
+        Store.SetInt(MyTools.TicketsKey, GsData.MyTickets);
+        Store.Save();
     }
 
     public void Fun_MyBTN_Exit()
