@@ -194,7 +194,12 @@ public static class DesktopGame
             {
                 world = CreateWorld(options, store, log, device, font, audio);
                 log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
-                page = CompareOption.Open(world, options);
+                LobbyLinks.PolicyUrl = options.PolicyUrl;
+                LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
+
+                // The demo plays a table, so without a page named it starts at one instead of the loading page.
+                var startPage = options.Page ?? (options.Demo ? GameApp.TablePage(1, GameApp.LanguageModeFor(language)) : null);
+                page = CompareOption.Open(world, options with { Page = startPage });
                 if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
                 {
                     page.AddComponent<Roulette.Game.Hosting.AutoPlayer>().Table = table;

@@ -10,7 +10,7 @@ namespace Roulette.Desktop.Art;
 /// units around its centre (y up), at several pixels per unit, so the textures stay sharp at
 /// twice the design scale and shrink smoothly through their mipmaps.
 /// </summary>
-internal static class ArtBook
+internal static partial class ArtBook
 {
     private static readonly Rgba PocketRed = Rgba.Hex(0xB3121E);
     private static readonly Rgba PocketBlack = Rgba.Hex(0x16161A);
@@ -49,7 +49,7 @@ internal static class ArtBook
         return c;
     }
 
-    private static readonly Dictionary<string, Action<PaintCanvas, GlyphAtlas>> Painters = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Action<PaintCanvas, GlyphAtlas>> Painters = WithPagePainters(new(StringComparer.Ordinal)
     {
         ["felt"] = (c, _) => Felt(c),
         ["wheel_panel"] = (c, _) => WheelPanel(c),
@@ -90,7 +90,7 @@ internal static class ArtBook
         ["result_disc"] = (c, _) => ResultDisc(c),
         ["board_disc"] = (c, _) => BoardDisc(c),
         ["lucky_burst"] = (c, _) => Starburst(c),
-    };
+    });
 
     // ---- materials ----
 

@@ -55,6 +55,12 @@ public sealed record DesktopOptions
     /// <summary>Open the double-up page on this win, with a stand-in owner that shows what it hands back.</summary>
     public long? CompareWin { get; init; }
 
+    /// <summary>The lobby's privacy-policy address.</summary>
+    public string PolicyUrl { get; init; } = Roulette.Game.LobbyLinks.DefaultPolicyUrl;
+
+    /// <summary>The lobby's more-games address.</summary>
+    public string MoreGamesUrl { get; init; } = Roulette.Game.LobbyLinks.DefaultMoreGamesUrl;
+
     public string PreferencesPath => Path.Combine(DataDir, "prefs.json");
 
     public string LogPath => Path.Combine(DataDir, "roulette.log");
@@ -111,12 +117,15 @@ public static class DesktopOptionsParser
         var audit = new Option<bool>("--audit") { Description = "Print the fairness audit (no window), then quit." };
         var draws = new Option<long>("--draws") { HelpName = "N", Description = "Draws per wheel in the audit.", DefaultValueFactory = _ => 1_000_000 };
         var compare = new Option<long?>("--compare") { HelpName = "win", Description = "Play the big-or-small double-up on this win (no page of the game opens it)." };
+        var policyUrl = new Option<string?>("--policy-url") { HelpName = "url", Description = "The http or https address the lobby's privacy button opens." };
+        var moreGamesUrl = new Option<string?>("--more-games-url") { HelpName = "url", Description = "The http or https address the lobby's more-games button opens." };
         var soak = new Option<long?>("--soak") { HelpName = "frames", Description = "Play a seeded monkey soak of both tables for this many frames (no window), then quit." };
 
         var root = new RootCommand("Roulette: a casino roulette table.")
         {
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
             demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, audit, draws, soak, compare,
+            policyUrl, moreGamesUrl,
         };
 
         var result = root.Parse(args);
@@ -133,7 +142,8 @@ public static class DesktopOptionsParser
             : result.GetValue(compare) is long win && win is < 0 or > CompareOption.MaxWin ? $"--compare needs a win from 0 to {CompareOption.MaxWin}."
             : result.GetValue(compare) is not null && result.GetValue(page) is not null ? "--compare opens its own page; leave out --page."
             : FirstBlank(result, dataDir, screenshot, page, artSheet)
-            ?? DataDirProblem(result.GetValue(dataDir), environment);
+            ?? DataDirProblem(result.GetValue(dataDir), environment)
+            ?? FirstUnsafeUrl(result, policyUrl, moreGamesUrl);
         if (invalid is not null)
         {
             return new ParseOutcome(null, UsageError, null, $"roulette: {invalid} (see --help)");
@@ -172,6 +182,8 @@ public static class DesktopOptionsParser
             AuditDraws = result.GetValue(draws),
             SoakFrames = result.GetValue(soak),
             CompareWin = result.GetValue(compare),
+            PolicyUrl = result.GetValue(policyUrl) ?? Roulette.Game.LobbyLinks.DefaultPolicyUrl,
+            MoreGamesUrl = result.GetValue(moreGamesUrl) ?? Roulette.Game.LobbyLinks.DefaultMoreGamesUrl,
         };
         return new ParseOutcome(options, 0, null, null);
     }
@@ -241,6 +253,20 @@ public static class DesktopOptionsParser
         return Path.IsPathRooted(ResolveDataDir(option, environment))
             ? null
             : "HOME is not set, so there is no place for the saved game; set HOME or pass --data-dir.";
+    }
+
+    /// <summary>Addresses go to the system's opener, so only plain http and https ones are taken.</summary>
+    private static string? FirstUnsafeUrl(ParseResult result, params Option<string?>[] options)
+    {
+        foreach (var option in options)
+        {
+            if (result.GetResult(option) is not null && !SafeUrl.IsAllowed(result.GetValue(option)))
+            {
+                return $"{option.Name} needs an http or https address.";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The option first, then ROULETTE_DATA_DIR, then the XDG data folder.</summary>

@@ -83,12 +83,35 @@ public sealed class HeadlessHost
         Frames(1);
     }
 
-    /// <summary>Starts the game on a page (the default table when none is named) and runs its first frame.</summary>
+    /// <summary>Starts the game on a page (the single-zero table when none is named) and runs its first frame.</summary>
     public HeadlessHost Open(string? pagePath = null)
     {
-        Page = GameApp.Start(World, pagePath, AdSettings);
+        Page = GameApp.Start(World, pagePath ?? GameApp.TablePage(1, GameApp.LanguageModeFor(Device.SystemLanguage)), AdSettings);
         Frames(1);
         return this;
+    }
+
+    /// <summary>Starts the game as a player does, on the loading page, and runs its first frame.</summary>
+    public HeadlessHost Launch()
+    {
+        Page = GameApp.Start(World, null, AdSettings);
+        Frames(1);
+        return this;
+    }
+
+    /// <summary>The page open under the given template root name, or null.</summary>
+    public T? PageComponent<T>()
+        where T : Component
+    {
+        foreach (var root in World.Roots)
+        {
+            if (!root.IsDestroyed && root.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Opens a page again in the same run, as coming back from another page does.</summary>

@@ -30,6 +30,8 @@ public static class GameState
         RL_Data.Reset();
         Cs_PlayRoulette01.Play_Pa = "";
         Cs_PlayRoulette02.Play_Pa = "";
+        Cs_LuckyBonusGame.Play_PA = "Pa_Ini";
+        LobbyLinks.Reset();
         GameContext.Reset();
         Saves.Reset();
         SpinRecord.Reset();
