@@ -238,7 +238,7 @@ public static class DesktopOptionsParser
 
         return Path.IsPathRooted(ResolveDataDir(option, environment))
             ? null
-            : "HOME is not set, so there is no place for the saved game; set HOME or pass --data-dir.";
+            : "HOME is not set to an absolute folder, so there is no place for the saved game; set HOME or pass --data-dir.";
     }
 
     /// <summary>The option first, then ROULETTE_DATA_DIR, then the XDG data folder.</summary>
