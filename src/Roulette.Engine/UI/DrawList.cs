@@ -10,7 +10,7 @@ public sealed class DrawList
     private readonly World _world;
     private readonly List<Graphic> _ordered = [];
     private readonly List<Layer> _layers = [];
-    private readonly Stack<List<Graphic>> _pool = new();
+    private readonly Stack<Layer> _pool = new();
     private int _builtVersion = -1;
     private bool _invalid = true;
 
@@ -35,16 +35,19 @@ public sealed class DrawList
     {
         _invalid = false;
         _builtVersion = _world.HierarchyVersion;
+        // Layers are reused, so a change of the scene's structure allocates nothing either.
         foreach (var layer in _layers)
         {
             layer.Items.Clear();
-            _pool.Push(layer.Items);
+            _pool.Push(layer);
         }
 
         _layers.Clear();
         _ordered.Clear();
-        foreach (var root in _world.Roots)
+        var roots = _world.Roots;
+        for (int r = 0; r < roots.Count; r++)
         {
+            var root = roots[r];
             if (root.ActiveSelf && !root.IsDestroyed)
             {
                 var canvas = root.GetComponent<Canvas>();
@@ -74,7 +77,8 @@ public sealed class DrawList
 
     private Layer NewLayer(int order)
     {
-        var layer = new Layer(order, _pool.Count > 0 ? _pool.Pop() : []);
+        var layer = _pool.Count > 0 ? _pool.Pop() : new Layer();
+        layer.Order = order;
         _layers.Add(layer);
         return layer;
     }
@@ -107,5 +111,10 @@ public sealed class DrawList
         }
     }
 
-    private sealed record Layer(int Order, List<Graphic> Items);
+    private sealed class Layer
+    {
+        public int Order;
+
+        public List<Graphic> Items { get; } = [];
+    }
 }

@@ -187,7 +187,7 @@ public sealed class CompareGameTests
 
             Assert.Same(Face(position), cmp.OldCard[4].Sprite);
             Assert.Same(Cards.Back, cmp.NewCard[0].Sprite);
-            Assert.Equal(5 - level, cmp.NewCard.Count(i => i.GameObject.ActiveSelf));
+            Assert.Equal(5 - level, cmp.NewCard.Count(i => i.Enabled));
         }
     }
 
