@@ -124,7 +124,13 @@ public static class DesktopGame
         try
         {
             log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
-            var page = GameApp.Start(world, options.Page);
+            var page = GameApp.Start(world, options.Page, options.Ads);
+            var ads = AdSetup.Of(world)!;
+            if (options.ShowAd is { } kind)
+            {
+                AdSetup.Preview(ads, kind);
+            }
+
             bool demo = options.Demo || options.BenchFrames is not null;
             var table = page.GetComponent<Cs_PlayRoulette>();
             if (demo && table is not null)
@@ -148,7 +154,8 @@ public static class DesktopGame
                 step ??= 1f / 60f;
             }
 
-            return window.Run(world, renderer, device, realAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, step, options.ReportStartup, PointerFromGame: demo, Bench: bench));
+            using var band = new BannerBand(ads.First, font);
+            return window.Run(world, renderer, device, realAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, step, options.ReportStartup, PointerFromGame: demo, Bench: bench, Ads: ads, Banner: band));
         }
         finally
         {
