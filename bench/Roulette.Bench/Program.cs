@@ -8,6 +8,11 @@ if (only("alloc"))
     Allocations.Run(report);
 }
 
+if (only("ads"))
+{
+    AdAllocations.Run(report);
+}
+
 if (only("update"))
 {
     UpdateCost.Run(report);

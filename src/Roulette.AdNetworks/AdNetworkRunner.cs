@@ -168,12 +168,18 @@ public sealed class AdNetworkRunner : Component
             return;
         }
 
+        // Due timers move out before any runs: a handler may start new loads.
         double now = Clock;
+        int kept = 0;
         for (int i = 0; i < _timers.Count; i++)
         {
             if (_timers[i].Due <= now)
             {
                 _dueScratch.Add(_timers[i]);
+            }
+            else
+            {
+                _timers[kept++] = _timers[i];
             }
         }
 
@@ -182,7 +188,7 @@ public sealed class AdNetworkRunner : Component
             return;
         }
 
-        _timers.RemoveAll(t => t.Due <= now);
+        _timers.RemoveRange(kept, _timers.Count - kept);
         for (int i = 0; i < _dueScratch.Count; i++)
         {
             _dueScratch[i].Action();
