@@ -129,7 +129,13 @@ public static class DesktopGame
             LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
 
             // The demo plays a table, so without a page named it starts at one instead of the loading page.
-            var page = GameApp.Start(world, options.Page ?? (demo ? GameApp.TablePage(1, GameApp.LanguageModeFor(language)) : null));
+            var page = GameApp.Start(world, options.Page ?? (demo ? GameApp.TablePage(1, GameApp.LanguageModeFor(language)) : null), options.Ads);
+            var ads = AdSetup.Of(world)!;
+            if (options.ShowAd is { } kind)
+            {
+                AdSetup.Preview(ads, kind);
+            }
+
             var table = page.GetComponent<Cs_PlayRoulette>();
             if (demo && table is not null)
             {
@@ -152,7 +158,8 @@ public static class DesktopGame
                 step ??= 1f / 60f;
             }
 
-            return window.Run(world, renderer, device, realAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, step, options.ReportStartup, PointerFromGame: demo, Bench: bench));
+            using var band = new BannerBand(ads.First, font);
+            return window.Run(world, renderer, device, realAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, step, options.ReportStartup, PointerFromGame: demo, Bench: bench, Ads: ads, Banner: band));
         }
         finally
         {

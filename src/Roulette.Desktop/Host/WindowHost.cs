@@ -100,7 +100,9 @@ internal sealed class WindowHost : IDisposable
     /// <summary>How a run ends and how its time passes.</summary>
     /// <param name="PointerFromGame">The game drives the pointer itself (demo mode): the mouse is not read.</param>
     /// <param name="Bench">Measures the frames and ends the run when it has enough.</param>
-    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, FrameBench? Bench = null);
+    /// <param name="Ads">While a house ad covers the window, the keyboard shortcuts do not reach the page under it.</param>
+    /// <param name="Banner">The band kept below the canvas while a banner is on screen.</param>
+    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, FrameBench? Bench = null, AdNetworks.AdNetworkRunner? Ads = null, BannerBand? Banner = null);
 
     public int Run(World world, SceneRenderer renderer, DesktopDevice device, RaylibAudioBackend? audio, RunSettings settings)
     {
@@ -129,13 +131,17 @@ internal sealed class WindowHost : IDisposable
 
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            var box = Letterbox.Fit(width, height);
+            int band = settings.Banner?.Height(width, height) ?? 0;
+            var box = Letterbox.FitAbove(width, height, band);
             if (!settings.PointerFromGame)
             {
                 SampleInput(world, box);
             }
 
-            PressShortcuts(world);
+            if (settings.Ads is not { IsShowingFullScreen: true })
+            {
+                PressShortcuts(world);
+            }
 
             world.Tick(dt);
             audio?.Update();
@@ -148,6 +154,7 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 RenderCanvas(world, renderer, box);
+                settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1);
             }
 
             Raylib.BeginDrawing();
@@ -155,6 +162,7 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 PresentCanvas(box);
+                settings.Banner?.Present(width, height, band);
             }
 
             frames++;
