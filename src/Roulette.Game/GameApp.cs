@@ -45,7 +45,7 @@ public static class GameApp
             }
         }
 
-        return null;
+        return K64_Data.ValidateStoredJackpots(values);
     }
 
     private static readonly string[] LongKeys = [MyTools.CreditKey, "Jp_All", "Jp_777Blue", "Jp_777Red"];
@@ -67,36 +67,40 @@ public static class GameApp
         pagePath ??= DefaultPage;
         if (pagePath != Cs030_Loading.PagePath)
         {
-            LoadStoredState(world.Preferences);
+            LoadStoredState(world);
             GsData.IsShowBonusGameUI = false;
         }
 
         return world.Instantiate(pagePath);
     }
 
-    /// <summary>Reads (or first creates) the balance and the tickets, refilling a balance below 1000.</summary>
-    public static void LoadStoredState(IPreferenceStore store)
+    /// <summary>
+    /// Settles a spin the last run left unfinished, then reads (or first creates) the balance and
+    /// the tickets, refilling a balance below 1000. A store that cannot save leaves the values in
+    /// memory and the game plays on, retrying the save.
+    /// </summary>
+    public static void LoadStoredState(World world)
     {
+        var store = world.Preferences;
+        SpinRecord.SettleOnStart(world);
         if (store.HasKey(MyTools.CreditKey))
         {
             GsData.MyCoins = MyTools.GetLong(store, MyTools.CreditKey);
             if (GsData.MyCoins <= 999)
             {
+                world.Log.Info($"Balance {GsData.MyCoins} is refilled to 10000.");
                 GsData.MyCoins = 10000;
-                MyTools.SetLong(store, MyTools.CreditKey, GsData.MyCoins);
-                store.Save();
+                Saves.CommitOrRetry(world, s => MyTools.SetLong(s, MyTools.CreditKey, GsData.MyCoins));
             }
         }
         else
         {
-            MyTools.SetLong(store, MyTools.CreditKey, GsData.MyCoins);
-            store.Save();
+            Saves.CommitOrRetry(world, s => MyTools.SetLong(s, MyTools.CreditKey, GsData.MyCoins));
         }
 
         if (!store.HasKey(MyTools.TicketsKey))
         {
-            store.SetInt(MyTools.TicketsKey, GsData.MyTickets);
-            store.Save();
+            Saves.CommitOrRetry(world, s => s.SetInt(MyTools.TicketsKey, GsData.MyTickets));
         }
         else
         {

@@ -205,12 +205,12 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
-    /// Presses at a point, moves in steps to where the chip (drawn above the finger) should sit
+    /// Presses at a point, moves in steps to where the chip (drawn above a finger) should sit
     /// over the target, lets the triggers see it there, and releases.
     /// </summary>
     public void DragChip(Vector2 from, Vector2 chipTarget, int steps = 6)
     {
-        var fingerTarget = chipTarget - new Vector2(0, Cs_PlayRoulette.ChipLift);
+        var fingerTarget = chipTarget - new Vector2(0, Cs_PlayRoulette.LiftFor(World.Input));
         Press(from);
         for (int i = 1; i <= steps; i++)
         {
@@ -221,6 +221,14 @@ public sealed class HeadlessHost
 
         Frames(3);
         Release(fingerTarget);
+    }
+
+    /// <summary>Presses a key of the keyboard by its name ("Space", "P", "Escape"), as the window does.</summary>
+    public bool PressKey(string key)
+    {
+        bool pressed = KeyShortcuts.Press(World, key);
+        Frames(1);
+        return pressed;
     }
 
     /// <summary>Drags a chip from the balance bar onto the named bet area.</summary>

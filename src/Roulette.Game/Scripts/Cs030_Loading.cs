@@ -45,7 +45,7 @@ public sealed class Cs030_Loading : Component
         NowTimer = Now;
         Tcnt = 0;
         Pa = "ad_01";
-        GameApp.LoadStoredState(World.Preferences);
+        GameApp.LoadStoredState(World);
     }
 
     protected override void Update()

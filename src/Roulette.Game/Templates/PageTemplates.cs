@@ -16,6 +16,7 @@ public static class PageTemplates
             }
         }
 
+        CompareTemplate.RegisterAll(resources);
         PageFlowTemplates.RegisterAll(resources);
     }
 }
