@@ -9,6 +9,11 @@ if (only("alloc"))
     PageAllocations.Run(report);
 }
 
+if (only("ads"))
+{
+    AdAllocations.Run(report);
+}
+
 if (only("update"))
 {
     UpdateCost.Run(report);

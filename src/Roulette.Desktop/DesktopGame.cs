@@ -160,8 +160,10 @@ public static class DesktopGame
                 return realAudio;
             }
 
+            var ads = AdSetup.Of(ready.World)!;
+            using var band = new BannerBand(ads.First, font);
             bool demo = options.Demo;
-            return window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook));
+            return window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Ads: ads, Banner: band));
         }
         finally
         {
@@ -200,6 +202,10 @@ public static class DesktopGame
                 // The demo plays a table, so without a page named it starts at one instead of the loading page.
                 var startPage = options.Page ?? (options.Demo ? GameApp.TablePage(1, GameApp.LanguageModeFor(language)) : null);
                 page = CompareOption.Open(world, options with { Page = startPage });
+                if (options.ShowAd is { } kind)
+                {
+                    AdSetup.Preview(AdSetup.Of(world)!, kind);
+                }
                 if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
                 {
                     page.AddComponent<Roulette.Game.Hosting.AutoPlayer>().Table = table;

@@ -19,5 +19,5 @@ internal static class CompareOption
         options.CompareWin is null ? SpriteTextures.Unique() : [.. SpriteTextures.Unique(), .. Cards.Sheet];
 
     public static GameObject Open(World world, DesktopOptions options) =>
-        options.CompareWin is long win ? CompareStandIn.Open(world, win) : GameApp.Start(world, options.Page);
+        options.CompareWin is long win ? CompareStandIn.Open(world, win) : GameApp.Start(world, options.Page, options.Ads);
 }

@@ -61,6 +61,12 @@ public sealed record DesktopOptions
     /// <summary>The lobby's more-games address.</summary>
     public string MoreGamesUrl { get; init; } = Roulette.Game.LobbyLinks.DefaultMoreGamesUrl;
 
+    /// <summary>How the simulated ad networks behave (--ads, --ads-file).</summary>
+    public Roulette.AdNetworks.AdSettings Ads { get; init; } = Roulette.AdNetworks.AdSettings.On;
+
+    /// <summary>A kind of house ad to put on screen at start, for a look or a screenshot.</summary>
+    public string? ShowAd { get; init; }
+
     public string PreferencesPath => Path.Combine(DataDir, "prefs.json");
 
     public string LogPath => Path.Combine(DataDir, "roulette.log");
@@ -128,6 +134,12 @@ public static class DesktopOptionsParser
             policyUrl, moreGamesUrl,
         };
 
+        var ads = new AdOptions();
+        foreach (var option in ads.All)
+        {
+            root.Options.Add(option);
+        }
+
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -161,11 +173,18 @@ public static class DesktopOptionsParser
             return new ParseOutcome(null, 0, typeof(DesktopOptionsParser).Assembly.GetName().Version?.ToString() ?? "0", null);
         }
 
+        ulong gameSeed = result.GetValue(seed) ?? randomSeed();
+        var adSettings = ads.Read(result, gameSeed, out string? adProblem);
+        if (adSettings is null)
+        {
+            return new ParseOutcome(null, UsageError, null, $"roulette: {adProblem} (see --help)");
+        }
+
         var options = new DesktopOptions
         {
             Language = LanguageFromChoice(result.GetValue(language) ?? "auto"),
             DataDir = Path.GetFullPath(ResolveDataDir(result.GetValue(dataDir), environment)),
-            Seed = result.GetValue(seed) ?? randomSeed(),
+            Seed = gameSeed,
             Page = result.GetValue(page),
             ScreenshotPath = result.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot) : null,
             ScreenshotFrames = result.GetValue(frames),
@@ -184,6 +203,8 @@ public static class DesktopOptionsParser
             CompareWin = result.GetValue(compare),
             PolicyUrl = result.GetValue(policyUrl) ?? Roulette.Game.LobbyLinks.DefaultPolicyUrl,
             MoreGamesUrl = result.GetValue(moreGamesUrl) ?? Roulette.Game.LobbyLinks.DefaultMoreGamesUrl,
+            Ads = adSettings,
+            ShowAd = result.GetValue(ads.Show),
         };
         return new ParseOutcome(options, 0, null, null);
     }

@@ -86,7 +86,9 @@ internal sealed class WindowHost : IDisposable
     /// <summary>How a run ends and how its time passes.</summary>
     /// <param name="PointerFromGame">The game drives the pointer itself (demo mode): the mouse is not read.</param>
     /// <param name="Bench">Measures the frames and ends the run when it has enough.</param>
-    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null);
+    /// <param name="Ads">While a house ad covers the window, the keyboard shortcuts do not reach the page under it.</param>
+    /// <param name="Banner">The band kept below the canvas while a banner is on screen.</param>
+    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null, AdNetworks.AdNetworkRunner? Ads = null, BannerBand? Banner = null);
 
     /// <summary>
     /// Keeps the window answering (its events handled, closing honoured) until the work is done;
@@ -143,13 +145,17 @@ internal sealed class WindowHost : IDisposable
 
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            var box = Letterbox.Fit(width, height);
+            int band = settings.Banner?.Height(width, height) ?? 0;
+            var box = Letterbox.FitAbove(width, height, band);
             if (!settings.PointerFromGame)
             {
                 SampleInput(world, box);
             }
 
-            PressShortcuts(world);
+            if (settings.Ads is not { IsShowingFullScreen: true })
+            {
+                PressShortcuts(world);
+            }
 
             world.Tick(dt);
             audio()?.Update();
@@ -162,6 +168,7 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 RenderCanvas(world, renderer, box);
+                settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1);
             }
 
             Raylib.BeginDrawing();
@@ -169,6 +176,7 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 PresentCanvas(box);
+                settings.Banner?.Present(width, height, band);
             }
 
             settings.Bench?.Drawn();
