@@ -146,7 +146,7 @@ public sealed record AdSettings
         AdSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<AdSettings>(json, JsonOptions);
+            settings = JsonSerializer.Deserialize(json, AdSettingsJson.Default.AdSettings);
         }
         catch (JsonException e)
         {
@@ -184,12 +184,14 @@ public sealed record AdSettings
         return null;
     }
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
 }
+
+/// <summary>Read without reflection, so the native build keeps every member.</summary>
+[JsonSourceGenerationOptions(
+    PropertyNameCaseInsensitive = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    NumberHandling = JsonNumberHandling.Strict)]
+[JsonSerializable(typeof(AdSettings))]
+internal sealed partial class AdSettingsJson : JsonSerializerContext;
