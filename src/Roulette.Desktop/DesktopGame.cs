@@ -164,7 +164,7 @@ public static class DesktopGame
         bool was = false;
         return () =>
         {
-            bool rolling = table.Play_Phase == "Pa_Rolling";
+            bool rolling = table.Play_Phase == TablePhase.Pa_Rolling;
             if (rolling && !was)
             {
                 spins++;

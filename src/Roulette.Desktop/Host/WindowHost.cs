@@ -4,6 +4,7 @@ using Raylib_cs;
 using Roulette.Desktop.Audio;
 using Roulette.Desktop.Rendering;
 using Roulette.Engine;
+using Roulette.Game;
 
 namespace Roulette.Desktop.Host;
 
@@ -20,21 +21,22 @@ internal sealed class WindowHost : IDisposable
     /// <summary>A stall (a dragged window, a debugger) must not fast-forward the game.</summary>
     public const float MaxFrameSeconds = 0.25f;
 
-    private static readonly RlKey[] Shortcuts =
+    /// <summary>Keys that click a table button by its name.</summary>
+    internal static readonly RlKey[] Shortcuts =
     [
-        new(KeyboardKey.Space, "Btn_Open"),
-        new(KeyboardKey.C, "Btn_ClearBet"),
-        new(KeyboardKey.N, "Btn_Next"),
-        new(KeyboardKey.Enter, "Btn_Next"),
-        new(KeyboardKey.KpEnter, "Btn_Next"),
-        new(KeyboardKey.One, "Btn_Bet100"),
-        new(KeyboardKey.Two, "Btn_Bet500"),
-        new(KeyboardKey.Three, "Btn_Bet1k"),
-        new(KeyboardKey.Kp1, "Btn_Bet100"),
-        new(KeyboardKey.Kp2, "Btn_Bet500"),
-        new(KeyboardKey.Kp3, "Btn_Bet1k"),
-        new(KeyboardKey.S, "BTN_SetSound"),
-        new(KeyboardKey.P, "Btn_PayTable"),
+        new(KeyboardKey.Space, TableButton.Btn_Open),
+        new(KeyboardKey.C, TableButton.Btn_ClearBet),
+        new(KeyboardKey.N, TableButton.Btn_Next),
+        new(KeyboardKey.Enter, TableButton.Btn_Next),
+        new(KeyboardKey.KpEnter, TableButton.Btn_Next),
+        new(KeyboardKey.One, TableButton.Btn_Bet100),
+        new(KeyboardKey.Two, TableButton.Btn_Bet500),
+        new(KeyboardKey.Three, TableButton.Btn_Bet1k),
+        new(KeyboardKey.Kp1, TableButton.Btn_Bet100),
+        new(KeyboardKey.Kp2, TableButton.Btn_Bet500),
+        new(KeyboardKey.Kp3, TableButton.Btn_Bet1k),
+        new(KeyboardKey.S, TableButton.BTN_SetSound),
+        new(KeyboardKey.P, TableButton.Btn_PayTable),
     ];
 
     private static readonly Raylib_cs.Color BarColor = new(8, 6, 6, 255);
@@ -312,5 +314,5 @@ internal sealed class WindowHost : IDisposable
         Raylib.CloseWindow();
     }
 
-    private readonly record struct RlKey(KeyboardKey Key, string Button);
+    internal readonly record struct RlKey(KeyboardKey Key, string Button);
 }

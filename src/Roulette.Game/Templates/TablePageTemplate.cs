@@ -67,8 +67,8 @@ internal static class TablePageTemplate
         Ui.Label(w, bet, "Caption", texts.Bet, 0, 46, 180, 26, 20, Ui.Gold).Keyed("bet");
         table.Txt_MyBet = Ui.Label(w, bet, "Txt_MyBet", "0", 0, 0, 174, 56, 34, Ui.Ivory);
 
-        Ui.Button(w, bar, "Btn_PayTable", Sprites.IconPayTable, 220, 8, 72, 72, null, () => table.BTN_PayTable(true)).Round();
-        table.BTN_SetSound = Ui.Button(w, bar, "BTN_SetSound", Sprites.IconSoundOn, 302, 8, 72, 72, null, table.Fun_Btn_Sound).Round();
+        Ui.Button(w, bar, TableButton.Btn_PayTable, Sprites.IconPayTable, 220, 8, 72, 72, null, () => table.BTN_PayTable(true)).Round();
+        table.BTN_SetSound = Ui.Button(w, bar, TableButton.BTN_SetSound, Sprites.IconSoundOn, 302, 8, 72, 72, null, table.Fun_Btn_Sound).Round();
         table.Spt_Sound = [Sprites.IconSoundOn, Sprites.IconSoundOff];
 
         var tip = Ui.Image(w, page, "TipPlate", Sprites.Plate, 360, 1110, 560, 62).GameObject;
@@ -81,9 +81,9 @@ internal static class TablePageTemplate
         var bar = Ui.Image(w, page, "ControlBar", Sprites.White, 360, 80, 720, 160, new Color(0f, 0f, 0f, 0.35f)).GameObject;
         table.Btn_Bet =
         [
-            Ui.Button(w, bar, "Btn_Bet100", Sprites.ChipButton100, -290, 0, 96, 96, null, table.BTN_Bet100),
-            Ui.Button(w, bar, "Btn_Bet500", Sprites.ChipButton500, -185, 0, 96, 96, null, table.BTN_Bet500),
-            Ui.Button(w, bar, "Btn_Bet1k", Sprites.ChipButton1000, -80, 0, 96, 96, null, table.BTN_Bet1k),
+            Ui.Button(w, bar, TableButton.Btn_Bet100, Sprites.ChipButton100, -290, 0, 96, 96, null, table.BTN_Bet100),
+            Ui.Button(w, bar, TableButton.Btn_Bet500, Sprites.ChipButton500, -185, 0, 96, 96, null, table.BTN_Bet500),
+            Ui.Button(w, bar, TableButton.Btn_Bet1k, Sprites.ChipButton1000, -80, 0, 96, 96, null, table.BTN_Bet1k),
         ];
         foreach (var b in table.Btn_Bet)
         {
@@ -96,12 +96,12 @@ internal static class TablePageTemplate
             Sprites.ChipButton500, Sprites.ChipButton500Selected,
             Sprites.ChipButton1000, Sprites.ChipButton1000Selected,
         ];
-        table.Btn_ClearBet = Ui.Button(w, bar, "Btn_ClearBet", Sprites.ButtonRed, 75, 0, 170, 72, texts.Clear, table.BTN_Clear);
+        table.Btn_ClearBet = Ui.Button(w, bar, TableButton.Btn_ClearBet, Sprites.ButtonRed, 75, 0, 170, 72, texts.Clear, table.BTN_Clear);
         Caption(table.Btn_ClearBet).Keyed("clear");
-        table.Btn_Open = Ui.Button(w, bar, "Btn_Open", Sprites.SpinButton, 255, 8, 140, 140, texts.Spin, table.BTN_Spin, 34).Round();
+        table.Btn_Open = Ui.Button(w, bar, TableButton.Btn_Open, Sprites.SpinButton, 255, 8, 140, 140, texts.Spin, table.BTN_Spin, 34).Round();
         Caption(table.Btn_Open).Keyed("spin");
         table.Btn_Open.GameObject.AddComponent<MyUIButton>();
-        table.Btn_Next = Ui.Button(w, bar, "Btn_Next", Sprites.SpinButton, 255, 8, 140, 140, texts.Next, table.BTN_NextGame, 34, Color.FromBytes(120, 255, 150)).Round();
+        table.Btn_Next = Ui.Button(w, bar, TableButton.Btn_Next, Sprites.SpinButton, 255, 8, 140, 140, texts.Next, table.BTN_NextGame, 34, Color.FromBytes(120, 255, 150)).Round();
         Caption(table.Btn_Next).Keyed("next");
         table.Btn_Next.GameObject.SetActive(false);
     }
@@ -334,7 +334,7 @@ internal static class TablePageTemplate
             Ui.Label(w, panel, "Line" + I(i), texts.PayLines[i], 0, 230 - (i * 52), 580, 46, 26, Ui.Ivory).Keyed("pay" + I(i));
         }
 
-        Ui.Button(w, panel, "Btn_ClosePayTable", Sprites.IconClose, 280, 340, 64, 64, null, () => table.BTN_PayTable(false)).Round();
+        Ui.Button(w, panel, TableButton.Btn_ClosePayTable, Sprites.IconClose, 280, 340, 64, 64, null, () => table.BTN_PayTable(false)).Round();
         root.SetActive(false);
         return root;
     }

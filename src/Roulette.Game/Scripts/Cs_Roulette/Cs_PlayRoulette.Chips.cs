@@ -17,7 +17,7 @@ public abstract partial class Cs_PlayRoulette
     {
         // The layout takes chips only while the table is betting: a chip placed after the spin
         // was accepted would share in that spin without having been paid for.
-        if (Phase != "Pa_Bet")
+        if (Phase != TablePhase.Pa_Bet)
         {
             return;
         }
@@ -75,7 +75,7 @@ public abstract partial class Cs_PlayRoulette
         }
 
         if (World.Events.IsPointerOverUIObject() && RL_Data.IsBetHit && target is not null && !target.IsDestroyed
-            && Phase == "Pa_Bet" && fits)
+            && Phase == TablePhase.Pa_Bet && fits)
         {
             coin.Transform.WorldPosition = target.Transform.WorldPosition with { Z = coin.Transform.WorldPosition.Z };
             CoinList.Add(coin);
