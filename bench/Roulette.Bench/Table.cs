@@ -42,11 +42,45 @@ internal sealed class Table
         host.Chance.Always(0, 10, luckyDigit);
         host.Open(Page01);
         var table = new Table(host);
-        table.Host.WaitUntil(() => table.Phase == "Pa_Bet", 10, "betting");
+        table.Host.WaitUntil(() => table.Phase == TablePhase.Pa_Bet, 10, "betting");
         return table;
     }
 
-    public void Frame() => World.Tick(HeadlessHost.FrameSeconds);
+    /// <summary>A frame as the desktop has it, short of the GPU: the update, then the walk of the draw list.</summary>
+    public void Frame()
+    {
+        World.Tick(HeadlessHost.FrameSeconds);
+        Draw();
+    }
+
+    /// <summary>The update alone.</summary>
+    public void Tick() => World.Tick(HeadlessHost.FrameSeconds);
+
+    /// <summary>
+    /// What the renderer asks of the scene each frame: the draw list (rebuilt when the scene
+    /// changed), each graphic's colour and place, and each label's mesh.
+    /// </summary>
+    public float Draw()
+    {
+        float sum = 0f;
+        var list = World.Graphics.Ordered;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            if (!g.IsDrawn || !(g.DrawColor.A > 0f))
+            {
+                continue;
+            }
+
+            sum += g.Transform.WorldPosition.X;
+            if (g is Label label)
+            {
+                sum += label.GetMesh().Count + label.MeshCodepoints.Count;
+            }
+        }
+
+        return sum;
+    }
 
     public void Frames(int n) => Host.Frames(n);
 
@@ -66,16 +100,16 @@ internal sealed class Table
             Host.Chance.Enqueue(0, Play.NumberCount, n);
         }
 
-        Host.Click("Btn_Open");
-        Host.WaitUntil(() => Phase == "Pa_Rolling", 10, "the wheel");
+        Host.Click(TableButton.Btn_Open);
+        Host.WaitUntil(() => Phase == TablePhase.Pa_Rolling, 10, "the wheel");
     }
 
     /// <summary>Plays the rest of the round out and returns to betting with the same chips down.</summary>
     public void FinishRound()
     {
-        Host.WaitUntil(() => Phase == "PA_AddCoin_OK", 300, "the end of the round");
-        Host.Click("Btn_Next");
-        Host.WaitUntil(() => Phase == "Pa_Bet", 10, "betting again");
+        Host.WaitUntil(() => Phase == TablePhase.PA_AddCoin_OK, 300, "the end of the round");
+        Host.Click(TableButton.Btn_Next);
+        Host.WaitUntil(() => Phase == TablePhase.Pa_Bet, 10, "betting again");
     }
 
     /// <summary>Presses on the chip source and brings the dragged chip over the layout.</summary>

@@ -1,7 +1,6 @@
 using System.Reflection;
 using Roulette.Desktop.Art;
 using Roulette.Desktop.Audio;
-using Roulette.Desktop.Host;
 using Roulette.Desktop.Rendering;
 using Roulette.Engine;
 using Roulette.Game;
@@ -18,7 +17,9 @@ namespace Roulette.Tests.Desktop;
 /// </summary>
 public sealed class NamedAssetTests
 {
-    public static TheoryData<string> Pages()
+    public static TheoryData<string> Pages() => [.. PagePaths()];
+
+    private static string[] PagePaths()
     {
         var world = new World();
         GameApp.RegisterResources(world);
@@ -94,23 +95,37 @@ public sealed class NamedAssetTests
         });
     }
 
+    /// <summary>The keyboard plays the tables; the other pages take the pointer only.</summary>
+    public static TheoryData<string> TablePages() =>
+    [
+        TablePageTemplate.PathOf(1, english: true), TablePageTemplate.PathOf(1, english: false),
+        TablePageTemplate.PathOf(2, english: true), TablePageTemplate.PathOf(2, english: false),
+    ];
+
     [Theory]
-    [MemberData(nameof(Pages))]
-    public void Every_keyboard_shortcut_presses_a_button_on_the_page(string path)
+    [MemberData(nameof(TablePages))]
+    public void Every_keyboard_shortcut_is_a_key_and_presses_a_button_on_the_table(string path)
     {
         var page = OpenPage(path);
-        Assert.NotEmpty(WindowHost.Shortcuts);
-        Assert.All(WindowHost.Shortcuts, s =>
-            Assert.True(page.FindDeep(s.Button)?.GetComponent<Button>() is not null, $"{s.Key} names \"{s.Button}\", which is no button on {path}"));
+        Assert.NotEmpty(KeyShortcuts.Keys);
+        Assert.All(KeyShortcuts.Keys, s =>
+        {
+            Assert.True(Enum.TryParse<Raylib_cs.KeyboardKey>(s.Key, out _), $"\"{s.Key}\" is no key of the keyboard");
+            Assert.All(s.Buttons, name =>
+                Assert.True(page.FindDeep(name)?.GetComponent<Button>() is not null, $"{s.Key} names \"{name}\", which is no button on {path}"));
+        });
     }
 
-    [Theory]
-    [MemberData(nameof(Pages))]
-    public void Every_caption_key_has_a_text_in_every_language(string path)
+    [Fact]
+    public void Every_caption_key_of_every_page_has_a_text_in_every_language()
     {
-        string[] keys = [.. Tree(OpenPage(path)).Select(go => go.GetComponent<LoadWord>()?.keyWord).OfType<string>().Distinct()];
-        Assert.NotEmpty(keys);
+        var keys = new List<(string Page, string Key)>();
+        foreach (string path in PagePaths())
+        {
+            keys.AddRange(Tree(OpenPage(path)).Select(go => go.GetComponent<LoadWord>()?.keyWord).OfType<string>().Distinct().Select(k => (path, k)));
+        }
 
+        Assert.Contains(keys, k => k.Key == "spin");
         var assembly = typeof(TextResources).Assembly;
         string[] languages = [.. assembly.GetManifestResourceNames().Where(n => n.StartsWith("Lang.", StringComparison.Ordinal))];
         Assert.Contains("Lang.English", languages);
@@ -120,7 +135,7 @@ public sealed class NamedAssetTests
         {
             using var reader = new StreamReader(assembly.GetManifestResourceStream(language)!);
             var defined = reader.ReadToEnd().Split('\n').Select(line => line.Split(':')).Where(p => p.Length >= 2 && p[1].Trim().Length > 0).Select(p => p[0]).ToHashSet(StringComparer.Ordinal);
-            missing.AddRange(keys.Where(k => !defined.Contains(k)).Select(k => $"{language["Lang.".Length..]} has no \"{k}\""));
+            missing.AddRange(keys.Where(k => !defined.Contains(k.Key)).Select(k => $"{language["Lang.".Length..]} has no \"{k.Key}\" ({k.Page})"));
         }
 
         Assert.Empty(missing);

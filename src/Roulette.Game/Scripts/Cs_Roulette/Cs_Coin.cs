@@ -26,6 +26,11 @@ public sealed class Cs_Coin : Component
     public bool Is_BTN_02;
     public bool Is_BTN;
 
+    private TriggerArea? _area;
+
+    /// <summary>The chip overlaps no area of the felt; a release now drops it on <see cref="TouchItem"/>, if any.</summary>
+    public bool IsOverNoArea => (_area ??= GetComponent<TriggerArea>()) is { ContactCount: 0 };
+
     protected override void OnTriggerEnter(TriggerArea other)
     {
         var a = other.GameObject;

@@ -122,10 +122,38 @@ public abstract class Cs_RollBase : Component
 
     public bool DelayTime_Ck(float _time) => Now > NowTimer + _time;
 
+    /// <summary>Told the lucky digit as soon as it is drawn, with the extra results already settled by it.</summary>
+    public Action<int>? LuckyDrawn;
+
+    private int _preparedResult = -1;
+
+    /// <summary>
+    /// Draws the next spin's result ahead of the ball, so the table can save it with the stake;
+    /// the spin then runs to it. Asking again before the spin starts gives the same number.
+    /// </summary>
+    public int PrepareResult()
+    {
+        if (_preparedResult < 0)
+        {
+            _preparedResult = DrawResult();
+        }
+
+        return _preparedResult;
+    }
+
+    /// <summary>The extra result of the given lucky-seven ball, fixed once the digit is drawn.</summary>
+    public int ExtraBall(int index)
+    {
+        int n = LuckyNum_arry.Length;
+        int p = Array.IndexOf(LuckyNum_arry, RL_Data.WinBallNum);
+        return LuckyNum_arry[(p + index + 1) % n];
+    }
+
     public void SetRolling()
     {
         cs_ball.GameObject.SetActive(true);
-        BallNum = DrawResult();
+        BallNum = _preparedResult >= 0 ? _preparedResult : DrawResult();
+        _preparedResult = -1;
         RL_Data.WinBallNum = BallNum;
         RL_Data.Is_777Mode = false;
         cs_ball.SetBall(BallNum, false);
@@ -373,6 +401,7 @@ public abstract class Cs_RollBase : Component
         ChangePlayFlow(RollPhase.Pa_RollingToStop);
         Lucky_Num = DrawLuckyDigit();
         RandomLuckNum();
+        LuckyDrawn?.Invoke(Lucky_Num);
         Txt_Lucky777.Text = Digits[Lucky_Num];
         ShowBallNum();
         RecList.Add(BallNum);
@@ -434,9 +463,7 @@ public abstract class Cs_RollBase : Component
     public void SetRolling_777Mode()
     {
         cs_ball.GameObject.SetActive(true);
-        int n = LuckyNum_arry.Length;
-        int p = Array.IndexOf(LuckyNum_arry, RL_Data.WinBallNum);
-        BallNum = LuckyNum_arry[(p + Lucky777_inx + 1) % n];
+        BallNum = ExtraBall(Lucky777_inx);
         RL_Data.WinBallNum_777[Lucky777_inx] = BallNum;
         RL_Data.Is_777Mode = true;
         cs_ball.SetBall(BallNum, true);

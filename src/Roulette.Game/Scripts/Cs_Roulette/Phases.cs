@@ -43,3 +43,29 @@ public static class RollPhase
     public const string Pa_Rolling_Ok01 = "Pa_Rolling_Ok01";
     public const string Pa_Rolling_Ok02 = "Pa_Rolling_Ok02";
 }
+
+/// <summary>The phases of the bonus wheel's <c>Play_PA</c>.</summary>
+public static class BonusPhase
+{
+    public const string Pa_Ini = "Pa_Ini";
+    public const string Pa_Play = "Pa_Play";
+    public const string Pa_Roll = "Pa_Roll";
+    public const string Pa_Roll_1 = "Pa_Roll_1";
+    public const string Pa_Roll_2 = "Pa_Roll_2";
+    public const string Pa_Add = "Pa_Add";
+    public const string PA_Ads = "PA_Ads";
+    public const string Pa_Exit = "Pa_Exit";
+}
+
+/// <summary>The phases of the card compare's <c>Play_PA</c>.</summary>
+public static class ComparePhase
+{
+    public const string PA_Start = "PA_Start";
+    public const string PA_Init = "PA_Init";
+    public const string PA_Wait = "PA_Wait";
+    public const string PA_Compare = "PA_Compare";
+    public const string PA_Win = "PA_Win";
+    public const string PA_Lose = "PA_Lose";
+    public const string PA_Over = "PA_Over";
+    public const string PA_Exit = "PA_Exit";
+}
