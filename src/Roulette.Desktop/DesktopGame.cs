@@ -46,6 +46,10 @@ public static class DesktopGame
             {
                 log.AddSink(new TextLogSink(Console.Out));
             }
+            else
+            {
+                log.AddSink(StartupErrorsEcho);
+            }
 
             RaylibLog.Target = log;
             StartupTrace.Mark("data folder and log");
@@ -56,6 +60,8 @@ public static class DesktopGame
             RaylibLog.Target = null;
         }
     }
+
+    private static readonly StartupErrors StartupErrorsEcho = new();
 
     private static int RunWithLog(DesktopOptions options, GameLog log)
     {
@@ -143,6 +149,7 @@ public static class DesktopGame
         {
             log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
             var page = GameApp.Start(world, options.Page);
+            StartupErrorsEcho.Active = false;
             bool demo = options.Demo || options.BenchFrames is not null;
             var table = page.GetComponent<Cs_PlayRoulette>();
             if (demo && table is not null)
@@ -166,7 +173,16 @@ public static class DesktopGame
                 step ??= 1f / 60f;
             }
 
-            return window.Run(world, renderer, device, realAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, step, options.ReportStartup, PointerFromGame: demo, Bench: bench));
+            int code = window.Run(world, renderer, device, realAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, step, options.ReportStartup, PointerFromGame: demo, Bench: bench));
+
+            // A save still waiting for its retry gets one last try on the way out; if it fails
+            // too, the spin record on disk is paid on the next start.
+            if (world.Preferences.SaveProblem is not null)
+            {
+                world.Preferences.Save();
+            }
+
+            return code;
         }
         finally
         {
