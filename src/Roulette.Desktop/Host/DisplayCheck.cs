@@ -61,10 +61,18 @@ public static partial class DisplayCheck
                 host = "localhost";
             }
 
-            using var tcp = new TcpClient();
-            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+            // A remote display that does not answer gets two seconds, not the system's minutes.
+            using var tcp = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            var attempt = tcp.BeginConnect(host, 6000 + number, null, null);
+            if (!attempt.AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(2)))
+            {
+                return false;
+            }
+
+            tcp.EndConnect(attempt);
+            return true;
         }
-        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
+        catch (Exception e) when (e is SocketException or ArgumentException)
         {
             return false;
         }

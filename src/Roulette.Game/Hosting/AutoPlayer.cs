@@ -9,7 +9,8 @@ namespace Roulette.Game.Hosting;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    private static readonly string[] DefaultTargets = ["Num_17", "BTN_Red", "C4_1 (4)", "L3 (0)", "BTN_2nd12"];
+    // Some areas take more than one chip, so the table shows stacks as a player's would.
+    private static readonly string[] DefaultTargets = ["Num_17", "BTN_Red", "C4_1 (4)", "L3 (0)", "BTN_2nd12", "Num_17", "BTN_Red", "Num_17"];
 
     private int _placed;
     private int _dragFrame = -1;
@@ -107,7 +108,7 @@ public sealed class AutoPlayer : Component
 
         var target = area.Transform.WorldPosition;
         _from = new Vector2(360, 1000);
-        _to = new Vector2(target.X, target.Y - Cs_PlayRoulette.ChipLift);
+        _to = new Vector2(target.X, target.Y - Cs_PlayRoulette.LiftFor(World.Input));
         World.Input.Press(_from);
         _dragFrame = 0;
     }

@@ -167,6 +167,7 @@ public abstract class Cs_RollBase : Component
 
     private void StartBallRun()
     {
+        _coasting = false;
         speed1 = 500f;
         speed2 = 300f;
         alpha_Tmp = 15f;
@@ -207,6 +208,11 @@ public abstract class Cs_RollBase : Component
 
     protected override void FixedUpdate()
     {
+        if (_coasting)
+        {
+            Coast();
+        }
+
         switch (Roll_Pa)
         {
             case "Pa_Rolling01":
@@ -341,8 +347,57 @@ public abstract class Cs_RollBase : Component
         speed2 -= 1.5f;
     }
 
+    /// <summary>
+    /// The wheel's deceleration once the number is shown, in degrees per second squared: the
+    /// landing's own rate (1.5 per step), so the hand-over from landing to coasting is seamless.
+    /// </summary>
+    public const float CoastDeceleration = 1.5f / World.FixedStep;
+
+    private bool _coasting;
+    private float _coastFrom1;
+    private float _coastFrom2;
+    private float _coastElapsed;
+
+    /// <summary>
+    /// A real wheel is not braked when the ball settles; it runs on and slows to rest. Speed falls
+    /// as the square of (1 - t/T), which starts at the landing's deceleration and eases to nothing at T.
+    /// </summary>
+    private void BeginCoast()
+    {
+        _coasting = true;
+        _coastFrom1 = speed1;
+        _coastFrom2 = speed2;
+        _coastElapsed = 0f;
+    }
+
+    private void Coast()
+    {
+        // Turn, then slow, in the order the landing step does, so the speed carries straight over.
+        TurnLayers();
+        _coastElapsed += World.Time.DeltaTime;
+        speed1 = CoastSpeed(_coastFrom1, _coastElapsed);
+        speed2 = CoastSpeed(_coastFrom2, _coastElapsed);
+        if (speed1 == 0f && speed2 == 0f)
+        {
+            _coasting = false;
+        }
+    }
+
+    private static float CoastSpeed(float from, float elapsed)
+    {
+        float restAfter = 2f * MathF.Abs(from) / CoastDeceleration;
+        if (elapsed >= restAfter)
+        {
+            return 0f;
+        }
+
+        float k = 1f - (elapsed / restAfter);
+        return from * k * k;
+    }
+
     private void MainBallShown()
     {
+        BeginCoast();
         ChangePlayFlow("Pa_RollingToStop");
         Lucky_Num = DrawLuckyDigit();
         RandomLuckNum();
@@ -361,6 +416,7 @@ public abstract class Cs_RollBase : Component
 
     private void ExtraBallShown()
     {
+        BeginCoast();
         Lucky777_inx += 1;
         ChangePlayFlow("Pa_777RollingToStop");
         ShowBallNum();
