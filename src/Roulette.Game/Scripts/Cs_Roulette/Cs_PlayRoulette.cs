@@ -244,6 +244,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
             s.SetString(SpinRecord.Key, record.ToText());
         }))
         {
+            World.Log.Info($"Spin refused: the save failed; the stake stays, balance {RL_Data.MyCoins}.");
             TellSpinRefused();
             return;
         }
