@@ -72,7 +72,15 @@ public static class DesktopGame
         {
             var report = Roulette.Game.Hosting.Soak.Run(options.Seed, soakFrames);
             Console.Out.WriteLine(report.ToString());
-            return report.Failure is null ? 0 : 1;
+            if (report.Failure is not null)
+            {
+                return 1;
+            }
+
+            // Then the whole app from its loading page, with the ads as --ads says.
+            var app = Roulette.Game.Hosting.AppSoak.Run(options.Seed, soakFrames, options.Ads);
+            Console.Out.WriteLine(app.ToString());
+            return app.Failure is null ? 0 : 1;
         }
 
         var cache = OpenArtCache(log);
