@@ -35,7 +35,7 @@ internal static class UpdateCost
             long start = Stopwatch.GetTimestamp();
             while (table.Phase == "Pa_Rolling")
             {
-                table.Frame();
+                table.Tick();
                 frames++;
             }
 
@@ -92,7 +92,7 @@ internal static class UpdateCost
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < idle; i++)
         {
-            table.Frame();
+            table.Tick();
         }
 
         ticks += Stopwatch.GetTimestamp() - start;
@@ -102,7 +102,7 @@ internal static class UpdateCost
         for (int i = 1; i <= drag; i++)
         {
             table.World.Input.Move(table.DragPoint(i));
-            table.Frame();
+            table.Tick();
         }
 
         ticks += Stopwatch.GetTimestamp() - start;

@@ -43,8 +43,11 @@ public sealed class DrawList
 
         _layers.Clear();
         _ordered.Clear();
-        foreach (var root in _world.Roots)
+        // Indexed, and layers are values: a rebuild during play allocates nothing either.
+        var roots = _world.Roots;
+        for (int r = 0; r < roots.Count; r++)
         {
+            var root = roots[r];
             if (root.ActiveSelf && !root.IsDestroyed)
             {
                 var canvas = root.GetComponent<Canvas>();
@@ -107,5 +110,5 @@ public sealed class DrawList
         }
     }
 
-    private sealed record Layer(int Order, List<Graphic> Items);
+    private readonly record struct Layer(int Order, List<Graphic> Items);
 }

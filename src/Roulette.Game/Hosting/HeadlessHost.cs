@@ -83,12 +83,35 @@ public sealed class HeadlessHost
         Frames(1);
     }
 
-    /// <summary>Starts the game on a page (the default table when none is named) and runs its first frame.</summary>
+    /// <summary>Starts the game on a page (the single-zero table when none is named) and runs its first frame.</summary>
     public HeadlessHost Open(string? pagePath = null)
     {
-        Page = GameApp.Start(World, pagePath, AdSettings);
+        Page = GameApp.Start(World, pagePath ?? GameApp.TablePage(1, GameApp.LanguageModeFor(Device.SystemLanguage)), AdSettings);
         Frames(1);
         return this;
+    }
+
+    /// <summary>Starts the game as a player does, on the loading page, and runs its first frame.</summary>
+    public HeadlessHost Launch()
+    {
+        Page = GameApp.Start(World, null, AdSettings);
+        Frames(1);
+        return this;
+    }
+
+    /// <summary>The page open under the given template root name, or null.</summary>
+    public T? PageComponent<T>()
+        where T : Component
+    {
+        foreach (var root in World.Roots)
+        {
+            if (!root.IsDestroyed && root.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Opens a page again in the same run, as coming back from another page does.</summary>
@@ -182,12 +205,12 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
-    /// Presses at a point, moves in steps to where the chip (drawn above the finger) should sit
+    /// Presses at a point, moves in steps to where the chip (drawn above a finger) should sit
     /// over the target, lets the triggers see it there, and releases.
     /// </summary>
     public void DragChip(Vector2 from, Vector2 chipTarget, int steps = 6)
     {
-        var fingerTarget = chipTarget - new Vector2(0, Cs_PlayRoulette.ChipLift);
+        var fingerTarget = chipTarget - new Vector2(0, Cs_PlayRoulette.LiftFor(World.Input));
         Press(from);
         for (int i = 1; i <= steps; i++)
         {
@@ -198,6 +221,14 @@ public sealed class HeadlessHost
 
         Frames(3);
         Release(fingerTarget);
+    }
+
+    /// <summary>Presses a key of the keyboard by its name ("Space", "P", "Escape"), as the window does.</summary>
+    public bool PressKey(string key)
+    {
+        bool pressed = KeyShortcuts.Press(World, key);
+        Frames(1);
+        return pressed;
     }
 
     /// <summary>Drags a chip from the balance bar onto the named bet area.</summary>
