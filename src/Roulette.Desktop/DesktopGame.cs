@@ -152,6 +152,13 @@ public static class DesktopGame
             StartupTrace.Mark("font upload");
             using var sprites = SpriteTextures.Upload(ready.Sprites, log);
             var renderer = new SceneRenderer(sprites, font);
+            var ads = AdSetup.Of(ready.World);
+            if (options.ShowAd is { } kind && ads is not null)
+            {
+                AdSetup.Preview(ads, kind);
+            }
+
+            using var band = ads is null ? null : new BannerBand(ads.First, font);
             if (hook?.Start(new HookedGame(ready.World, ready.Page, renderer, sprites, font, cache, log)) is { } refused)
             {
                 Console.Error.WriteLine("roulette: " + refused);
@@ -168,10 +175,8 @@ public static class DesktopGame
                 return realAudio;
             }
 
-            var ads = AdSetup.Of(ready.World)!;
-            using var band = new BannerBand(ads.First, font);
             bool demo = options.Demo;
-            return window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Ads: ads, Banner: band));
+            return window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Banner: band));
         }
         finally
         {
@@ -210,10 +215,6 @@ public static class DesktopGame
                 // The demo plays a table, so without a page named it starts at one instead of the loading page.
                 var startPage = options.Page ?? (options.Demo ? GameApp.TablePage(1, GameApp.LanguageModeFor(language)) : null);
                 page = CompareOption.Open(world, options with { Page = startPage });
-                if (options.ShowAd is { } kind)
-                {
-                    AdSetup.Preview(AdSetup.Of(world)!, kind);
-                }
                 if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
                 {
                     page.AddComponent<Roulette.Game.Hosting.AutoPlayer>().Table = table;

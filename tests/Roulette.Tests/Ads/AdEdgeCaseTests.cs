@@ -226,4 +226,68 @@ public sealed class AdEdgeCaseTests
         Assert.Equal(0, AppOpenAdManager.Instance.NowShowStep);
         Assert.NotSame(host.Ads.First, next.Ads.First);
     }
+
+    [Fact]
+    public void The_first_network_follows_up_its_initialisation_in_the_next_frame()
+    {
+        var host = Open();
+        host.WaitUntil(() => host.Ads.First.Initialized, 5, "the first network");
+        Assert.Empty(host.Ads.First.Loads);
+
+        host.Frames(1);
+        Assert.Equal(["app open", "interstitial", "rewarded", "rewarded interstitial"], host.Ads.First.Loads.Select(l => l.Format));
+        Assert.True(host.Ads.First.PauseOnBackground);
+    }
+
+    [Fact]
+    public void Flaky_networks_never_leave_a_panel_the_player_cannot_close_or_two_at_once()
+    {
+        var host = Open(AdSettings.Flaky with { Seed = 3 });
+        int shown = 0;
+        for (int second = 0; second < 240; second++)
+        {
+            // What the pages will do: ask for whatever is ready.
+            switch (second % 6)
+            {
+                case 0 when AdmobInfo.IsAdInterstitial == "Yes":
+                    AdmobInfo.IsAdInterstitial = "Show";
+                    break;
+                case 1 when AdmobInfo.IsVideoLoaded == "Yes":
+                    AdmobInfo.IsVideoLoaded = "Show";
+                    break;
+                case 2 when AdmobInfo.Rew_IsHandleAdLoaded == "Yes":
+                    AdmobInfo.Rew_IsAdInterstitial = "Show";
+                    break;
+                case 3 when Video.I_IsReady:
+                    Video.ShowAd();
+                    break;
+                case 4 when Video.R_IsReady:
+                    Video.ShowRewardedAd();
+                    break;
+                case 5:
+                    host.GoToBackground();
+                    host.ComeToForeground();
+                    break;
+            }
+
+            host.Seconds(1);
+            if (host.Ads.Showing is { } show)
+            {
+                shown++;
+                Assert.Single(host.World.Roots, r => r.Name == "HouseAd");
+                WatchToTheEnd(host);
+                host.Click("Btn_AdClose");
+                host.Frames(1);
+                Assert.False(PanelUp(host));
+            }
+        }
+
+        // A failed load is never retried, so on patchy networks formats drop out one by one.
+        Assert.True(shown > 0, "no ad was shown");
+        Assert.True(host.Log.Lines.Exists(l => l.Level == LogLevel.Error), "the faults were logged");
+
+        // The table still plays.
+        host.BetOn("Num_17");
+        Assert.Equal("100", host.Text("Txt_MyBet"));
+    }
 }
