@@ -126,6 +126,8 @@ public static class FairnessAudit
             }
         }
 
+        sb.Append(ModulesAudit.Report(draws, seed + 3));
+
         return sb.ToString();
     }
 }

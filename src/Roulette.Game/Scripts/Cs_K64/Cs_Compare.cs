@@ -123,12 +123,16 @@ public sealed class Cs_Compare : Component
         }
     }
 
-    /// <summary>Shuffles the deck as the last game left it; each position swaps with a drawn one.</summary>
+    /// <summary>
+    /// Shuffles the deck as the last game left it. Each position swaps with one drawn from itself
+    /// to the end, so every order is equally likely; swapping with any position of the whole deck
+    /// would favour some orders (some cards came up at position 4 three quarters as often as others).
+    /// </summary>
     public void RandomCard(CARDINFO[] deck)
     {
         for (int i = 0; i < deck.Length; i++)
         {
-            int j = World.Chance.Range(0, deck.Length);
+            int j = World.Chance.Range(i, deck.Length);
             if (j != i)
             {
                 (deck[i], deck[j]) = (deck[j], deck[i]);
@@ -145,13 +149,13 @@ public sealed class Cs_Compare : Component
         RandomCard(AllPa);
         for (int i = 0; i < NewCard.Count; i++)
         {
-            NewCard[i].GameObject.SetActive(true);
+            NewCard[i].Enabled = true;
             NewCard[i].Sprite = Spr_CardBG;
         }
 
         PassLV = 0;
         Show_OldCard(9);
-        Txt_WinTip01.GameObject.SetActive(false);
+        Txt_WinTip01.Enabled = false;
         Txt_WinScore.SetNumber(K64_Data.WinScoreNum);
         Txt_WinScore01.SetNumber(K64_Data.WinScoreNum);
         // A new game starts at level 0, not at the level the last one reached.
@@ -197,7 +201,7 @@ public sealed class Cs_Compare : Component
         // The cards to guess are revealed from deck position 4 down to 0.
         var card = AllPa[4 - PassLV];
         NewCard[0].Sprite = Spr_Card[card.Num - 1];
-        Txt_WinTip01.GameObject.SetActive(true);
+        Txt_WinTip01.Enabled = true;
         PassLV += 1;
         s_cnt = 6;
         Txt_NowLevel.Text = English ? LevelEnglish[PassLV] : LevelChinese[PassLV];
@@ -225,16 +229,16 @@ public sealed class Cs_Compare : Component
     /// <summary>One blink of the result word; true once the blinking is over and the word stays shown.</summary>
     public bool Show_WinLose()
     {
+        // The word blinks by its own visibility, so the page's structure (and draw order) stays as it is.
         NowTimer = Now;
-        var word = Txt_WinTip01.GameObject;
         if (s_cnt > 0)
         {
-            word.SetActive(!word.ActiveSelf);
+            Txt_WinTip01.Enabled = !Txt_WinTip01.Enabled;
             s_cnt -= 1;
             return false;
         }
 
-        word.SetActive(true);
+        Txt_WinTip01.Enabled = true;
         return true;
     }
 
@@ -242,7 +246,7 @@ public sealed class Cs_Compare : Component
     {
         Cmp_WinRate = WinRate[PassLV - 1];
         NewCard[0].Sprite = Spr_CardBG;
-        NewCard[PassLV].GameObject.SetActive(false);
+        NewCard[PassLV].Enabled = false;
         Show_OldCard(9 - PassLV);
         SetBtn(BTN_Compare, true);
         SetBtn(BTN_Score, true);

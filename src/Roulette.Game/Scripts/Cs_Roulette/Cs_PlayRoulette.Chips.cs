@@ -107,7 +107,7 @@ public abstract partial class Cs_PlayRoulette
 
         // A slow pulse draws the eye without flashing.
         float pulse = 0.5f + (0.5f * MathF.Sin(Now * 6f));
-        DropHint.SetAlpha(0.45f + (0.3f * pulse));
+        DropHint.SetAlpha(0.6f + (0.35f * pulse));
         if (!DropHint.GameObject.ActiveSelf)
         {
             DropHint.GameObject.SetActive(true);
