@@ -26,15 +26,16 @@ public static class Soak
     private static readonly string[] Buttons = ["Btn_Bet100", "Btn_Bet500", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Next", "BTN_SetSound", "Btn_PayTable", "Btn_ClosePayTable"];
 
     /// <summary>Plays both tables, half the frames each.</summary>
-    public static SoakReport Run(ulong seed, long frames)
+    /// <param name="ads">How the ad networks behave during the soak; every ad fills when not given.</param>
+    public static SoakReport Run(ulong seed, long frames, AdNetworks.AdSettings? ads = null)
     {
-        var first = RunTable(seed, frames / 2, "Caspadorne/Prefabs/Roulette01_UI_En");
+        var first = RunTable(seed, frames / 2, "Caspadorne/Prefabs/Roulette01_UI_En", ads);
         if (first.Failure is not null)
         {
             return first;
         }
 
-        var second = RunTable(seed + 1, frames - (frames / 2), "Caspadorne/Prefabs/Roulette02_UI");
+        var second = RunTable(seed + 1, frames - (frames / 2), "Caspadorne/Prefabs/Roulette02_UI", ads);
         return new SoakReport(
             first.Frames + second.Frames,
             first.Games + second.Games,
@@ -47,9 +48,9 @@ public static class Soak
             second.Failure);
     }
 
-    public static SoakReport RunTable(ulong seed, long frames, string page)
+    public static SoakReport RunTable(ulong seed, long frames, string page, AdNetworks.AdSettings? ads = null)
     {
-        var host = HeadlessHost.Create(seed, keepLog: false);
+        var host = HeadlessHost.Create(seed, keepLog: false, ads: ads);
         host.Open(page);
         var monkey = new Xoshiro256Chance(seed ^ 0x5EED5EED5EEDUL);
         var table = host.Table;
