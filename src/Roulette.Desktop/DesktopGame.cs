@@ -76,7 +76,7 @@ public static class DesktopGame
 
         if (options.SoakFrames is long soakFrames)
         {
-            var report = Roulette.Game.Hosting.Soak.Run(options.Seed, soakFrames);
+            var report = Roulette.Game.Hosting.Soak.Run(options.Seed, soakFrames, options.Ads);
             Console.Out.WriteLine(report.ToString());
             if (report.Failure is not null)
             {
