@@ -6,6 +6,12 @@ bool only(string section) => args.Length == 0 || args.Contains(section);
 if (only("alloc"))
 {
     Allocations.Run(report);
+    PageAllocations.Run(report);
+}
+
+if (only("ads"))
+{
+    AdAllocations.Run(report);
 }
 
 if (only("update"))

@@ -23,7 +23,7 @@ internal static class CompareOption
     {
         if (options.CompareWin is not long win)
         {
-            return GameApp.Start(world, options.Page);
+            return GameApp.Start(world, options.Page, options.Ads);
         }
 
         var page = CompareStandIn.Open(world, win);

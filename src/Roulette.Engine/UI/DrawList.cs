@@ -9,8 +9,9 @@ public sealed class DrawList
 {
     private readonly World _world;
     private readonly List<Graphic> _ordered = [];
+    private readonly List<Graphic> _targets = [];
     private readonly List<Layer> _layers = [];
-    private readonly Stack<Layer> _pool = new();
+    private readonly Stack<List<Graphic>> _pool = new();
     private int _builtVersion = -1;
     private bool _invalid = true;
 
@@ -29,21 +30,38 @@ public sealed class DrawList
         }
     }
 
+    /// <summary>
+    /// The raycast targets among <see cref="Ordered"/>, in the same order: a hit test skips
+    /// straight past everything the pointer never hits (every chip on the felt).
+    /// </summary>
+    public IReadOnlyList<Graphic> RaycastTargets
+    {
+        get
+        {
+            if (_invalid || _builtVersion != _world.HierarchyVersion)
+            {
+                Rebuild();
+            }
+
+            return _targets;
+        }
+    }
+
     public void Invalidate() => _invalid = true;
 
     private void Rebuild()
     {
         _invalid = false;
         _builtVersion = _world.HierarchyVersion;
-        // Layers are reused, so a change of the scene's structure allocates nothing either.
         foreach (var layer in _layers)
         {
             layer.Items.Clear();
-            _pool.Push(layer);
+            _pool.Push(layer.Items);
         }
 
         _layers.Clear();
         _ordered.Clear();
+        // Indexed, and layers are values: a rebuild during play allocates nothing either.
         var roots = _world.Roots;
         for (int r = 0; r < roots.Count; r++)
         {
@@ -73,12 +91,20 @@ public sealed class DrawList
         {
             _ordered.AddRange(layer.Items);
         }
+
+        _targets.Clear();
+        for (int i = 0; i < _ordered.Count; i++)
+        {
+            if (_ordered[i].RaycastTarget)
+            {
+                _targets.Add(_ordered[i]);
+            }
+        }
     }
 
     private Layer NewLayer(int order)
     {
-        var layer = _pool.Count > 0 ? _pool.Pop() : new Layer();
-        layer.Order = order;
+        var layer = new Layer(order, _pool.Count > 0 ? _pool.Pop() : []);
         _layers.Add(layer);
         return layer;
     }
@@ -111,10 +137,5 @@ public sealed class DrawList
         }
     }
 
-    private sealed class Layer
-    {
-        public int Order;
-
-        public List<Graphic> Items { get; } = [];
-    }
+    private readonly record struct Layer(int Order, List<Graphic> Items);
 }

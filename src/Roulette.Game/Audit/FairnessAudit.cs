@@ -115,6 +115,8 @@ public static class FairnessAudit
             sb.Append(inv, $"{wheel}_lucky_seven_rate: {spread.LuckySevenRate:F5}\n");
         }
 
+        BonusAudit.Append(sb, draws, seed + 3);
+
         foreach (int variant in new[] { 1, 2 })
         {
             string wheel = variant == 1 ? "single_zero" : "double_zero";
@@ -124,7 +126,7 @@ public static class FairnessAudit
             }
         }
 
-        sb.Append(ModulesAudit.Report(draws, seed + 3));
+        sb.Append(ModulesAudit.Report(draws, seed + 4));
 
         return sb.ToString();
     }

@@ -30,10 +30,18 @@ public static class GameState
         RL_Data.Reset();
         Cs_PlayRoulette01.Play_Pa = "";
         Cs_PlayRoulette02.Play_Pa = "";
+        Cs_LuckyBonusGame.Play_PA = "Pa_Ini";
+        LobbyLinks.Reset();
         GameContext.Reset();
+        Saves.Reset();
+        SpinRecord.Reset();
         LanguageMar.Reset();
         UIButtonDown.Reset();
         MyUIButton.Reset();
         K64_Data.Reset();
+        AdmobInfo.Reset();
+        VideoAdsInfo.Reset();
+        Ads.Reset();
+        AppOpenAdManager.Reset();
     }
 }

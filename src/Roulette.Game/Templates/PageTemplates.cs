@@ -17,5 +17,6 @@ public static class PageTemplates
         }
 
         CompareTemplate.RegisterAll(resources);
+        PageFlowTemplates.RegisterAll(resources);
     }
 }
