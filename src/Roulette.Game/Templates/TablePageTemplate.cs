@@ -252,7 +252,7 @@ internal static class TablePageTemplate
         for (int i = 0; i < even.Length; i++)
         {
             float y = GridTop - (evenH * (i + 0.5f));
-            var box = OutsideBox(w, layout, areas, even[i].Name, evenX, y, 80, evenH, even[i].Text, 22, even[i].Key);
+            var box = OutsideBox(w, layout, areas, even[i].Name, evenX, y, 80, evenH, even[i].Text, 26, even[i].Key);
             if (even[i].Name == "BTN_Red")
             {
                 Ui.Image(w, box, "Diamond", Sprites.DiamondRed, 0, 0, 50, 80);
