@@ -1,12 +1,12 @@
-using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Roulette.BareWindow;
 
-// Opens a window, finishes one empty frame and reports how long that took from process start,
-// the way the game does with --report-startup. With `--replay <draw list> <frames>` it replays
-// a frame the game recorded instead, uncapped, and reports what a frame costs (see Replay);
-// a fourth argument saves the last frame as a PNG, to see that the replay draws the game's frame.
+// Opens a window, shows one empty frame and says so ("first_frame_presented", as the game does
+// with --report-startup); the bench times both from its own side. With
+// `--replay <draw list> <frames>` it replays a frame the game recorded instead, uncapped, and
+// reports what a frame costs (see Replay); a fourth argument saves the last frame as a PNG, to
+// see that the replay draws the game's frame.
 if (args.Length is 3 or 4 && args[0] == "--replay")
 {
     return Replay.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args.Length == 4 ? args[3] : null);
@@ -19,8 +19,7 @@ Raylib.InitWindow(540, 960, "bare window");
 Raylib.BeginDrawing();
 Raylib.ClearBackground(Color.Black);
 Raylib.EndDrawing();
-double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-Console.Out.WriteLine("first_frame_ms: " + ms.ToString("0.0", CultureInfo.InvariantCulture));
+Console.Out.WriteLine("first_frame_presented");
 Console.Out.Flush();
 Raylib.CloseWindow();
 return 0;

@@ -55,12 +55,22 @@ internal static unsafe class Replay
         {
             int w = file.ReadInt32(), h = file.ReadInt32(), levels = file.ReadInt32(), format = file.ReadInt32();
             byte[] texels = file.ReadBytes(file.ReadInt32());
+            // -1: the font's one channel of coverage, which the game samples as premultiplied white.
+            bool coverage = format == -1;
             fixed (byte* p = texels)
             {
-                var image = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = (PixelFormat)format };
+                var image = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = coverage ? PixelFormat.UncompressedGrayscale : (PixelFormat)format };
                 textures[i] = Raylib.LoadTextureFromImage(image);
                 Raylib.SetTextureFilter(textures[i], TextureFilter.Trilinear);
-                Raylib.SetTextureWrap(textures[i], TextureWrap.Clamp);
+                if (!coverage)
+                {
+                    Raylib.SetTextureWrap(textures[i], TextureWrap.Clamp);
+                }
+            }
+
+            if (coverage)
+            {
+                Roulette.Desktop.Rendering.CoverageTexture.AlphaFromRed(textures[i].Id);
             }
         }
 
@@ -119,9 +129,12 @@ internal static unsafe class Replay
 
         Array.Sort(ticks);
         var inv = CultureInfo.InvariantCulture;
-        Console.Out.WriteLine("frame_us: " + (ticks[frames / 2] * 1e6 / Stopwatch.Frequency).ToString("F1", inv));
+        Console.Out.WriteLine("frame_us: " + Us(ticks[frames / 2]).ToString("F1", inv));
+        Console.Out.WriteLine("frame_us_p99: " + Us(ticks[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)]).ToString("F1", inv));
+        Console.Out.WriteLine("frame_us_max: " + Us(ticks[^1]).ToString("F1", inv));
         Console.Out.WriteLine("alloc_bytes_per_frame: " + ((double)Allocated / frames).ToString("F1", inv));
-        Console.Out.WriteLine("rss_mb: " + PeakResidentMb().ToString("F1", inv));
+        Console.Out.WriteLine("rss_mb: " + Memory("VmRSS:").ToString("F1", inv));
+        Console.Out.WriteLine("rss_mb_peak: " + Memory("VmHWM:").ToString("F1", inv));
         Console.Out.Flush();
         Raylib.CloseWindow();
         return 0;
@@ -194,13 +207,16 @@ internal static unsafe class Replay
 
     private static Corner ReadCorner(BinaryReader r) => new() { X = r.ReadSingle(), Y = r.ReadSingle(), U = r.ReadSingle(), V = r.ReadSingle(), Color = ReadColor(r) };
 
-    private static double PeakResidentMb()
+    private static double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+
+    /// <summary>A memory line of /proc/self/status (VmRSS now, VmHWM the peak), MiB.</summary>
+    private static double Memory(string field)
     {
         foreach (string line in File.ReadLines("/proc/self/status"))
         {
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            if (line.StartsWith(field, StringComparison.Ordinal))
             {
-                return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
+                return long.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
             }
         }
 

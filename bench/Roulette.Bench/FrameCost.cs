@@ -13,8 +13,14 @@ internal static class FrameCost
 {
     private const int Runs = 5;
     private const int Frames = 300;
+    private const int ChipRuns = 3;
 
-    private static readonly string[] Names = ["frame_us_game_spin", "frame_us_bare_spin", "frame_ratio_spin", "alloc_bytes_per_frame_desktop_spin", "rss_mb_game", "rss_mb_bare"];
+    private static readonly string[] Names =
+    [
+        "frame_us_game_spin", "frame_us_game_spin_p99", "frame_us_game_spin_max", "frame_p99_ratio_game_spin", "frame_us_bare_spin", "frame_ratio_spin",
+        "alloc_bytes_per_frame_desktop_spin", "rss_mb_game", "rss_mb_bare", "rss_ratio", "rss_mb_game_peak", "rss_mb_bare_peak",
+        "frame_us_chips_0", "frame_us_chips_10000", "frame_ratio_chips_10000",
+    ];
 
     public static void Run(Report report)
     {
@@ -27,10 +33,11 @@ internal static class FrameCost
         string root = Startup.Metadata("RepoRoot");
         string configuration = Startup.Metadata("Configuration");
         string bare = Path.Combine(root, "bench", "Roulette.BareWindow", "bin", configuration, "net10.0", "Roulette.BareWindow");
-        string? game = Startup.BuildGame(root, configuration);
-        if (game is null)
+        // The game with the bench's frame hook: built with the bench, as a project reference.
+        string game = Path.Combine(root, "bench", "Roulette.GameBench", "bin", configuration, "net10.0", "Roulette.GameBench");
+        if (!File.Exists(game))
         {
-            NotAvailable(report, "the desktop program did not build");
+            NotAvailable(report, "no " + game);
             return;
         }
 
@@ -39,7 +46,7 @@ internal static class FrameCost
         {
             string cache = Path.Combine(work, "cache");
             string list = Path.Combine(work, "spin.rdl");
-            string[] GameArgs(int run) => ["--data-dir", Path.Combine(work, "data" + run), "--seed", "5", "--lucky-seven", "--bench-frames", Frames.ToString(CultureInfo.InvariantCulture)];
+            string[] GameArgs(int run) => ["--data-dir", Path.Combine(work, "data" + run), "--seed", "5", "--bench-frames", Frames.ToString(CultureInfo.InvariantCulture)];
 
             // The first run paints the art into the bench's own cache and records the frame the bare program replays.
             if (Figures(game, [.. GameArgs(-1), "--record-draw-list", list], cache) is null || !File.Exists(list))
@@ -64,13 +71,44 @@ internal static class FrameCost
             }
 
             double gameUs = Median(gameRuns, "frame_us"), bareUs = Median(bareRuns, "frame_us");
+            double p99 = Median(gameRuns, "frame_us_p99");
             report.Add("frame_us_game_spin", gameUs, "0");
+            report.Add("frame_us_game_spin_p99", p99, "0");
+            // The worst frame of all the runs: a stall in any of them is one a player sees.
+            report.Add("frame_us_game_spin_max", gameRuns.Count > 0 ? gameRuns.Max(r => r["frame_us_max"]) : double.NaN, "0");
+            report.Add("frame_p99_ratio_game_spin", p99 / gameUs, "0.00");
             report.Add("frame_us_bare_spin", bareUs, "0");
             report.Add("frame_ratio_spin", gameUs / bareUs, "0.00");
             // The worst run: one allocating frame in any of them is a fault to find.
             report.Add("alloc_bytes_per_frame_desktop_spin", gameRuns.Count > 0 ? gameRuns.Max(r => r["alloc_bytes_per_frame"]) : double.NaN, "0.##");
-            report.Add("rss_mb_game", Median(gameRuns, "rss_mb"), "0");
-            report.Add("rss_mb_bare", Median(bareRuns, "rss_mb"), "0");
+            double rssGame = Median(gameRuns, "rss_mb"), rssBare = Median(bareRuns, "rss_mb");
+            report.Add("rss_mb_game", rssGame, "0");
+            report.Add("rss_mb_bare", rssBare, "0");
+            report.Add("rss_ratio", rssGame / rssBare, "0.00");
+            report.Add("rss_mb_game_peak", Median(gameRuns, "rss_mb_peak"), "0");
+            report.Add("rss_mb_bare_peak", Median(bareRuns, "rss_mb_peak"), "0");
+
+            // Idle betting frames with the felt empty and with 10,000 chips on it, alternating.
+            string[] ChipArgs(int run, int chips) => ["--data-dir", Path.Combine(work, "chips" + run), "--seed", "5", "--language", "en", "--bench-frames", Frames.ToString(CultureInfo.InvariantCulture), "--bench-chips", chips.ToString(CultureInfo.InvariantCulture)];
+            var empty = new List<Dictionary<string, double>>();
+            var crowded = new List<Dictionary<string, double>>();
+            for (int i = 0; i < ChipRuns; i++)
+            {
+                if (Figures(game, ChipArgs(i, 0), cache) is { } e)
+                {
+                    empty.Add(e);
+                }
+
+                if (Figures(game, ChipArgs(i, 10_000), cache) is { } c)
+                {
+                    crowded.Add(c);
+                }
+            }
+
+            double none = Median(empty, "frame_us"), many = Median(crowded, "frame_us");
+            report.Add("frame_us_chips_0", none, "0");
+            report.Add("frame_us_chips_10000", many, "0");
+            report.Add("frame_ratio_chips_10000", many / none, "0.00");
         }
         finally
         {

@@ -1,17 +1,25 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Reflection;
 
 namespace Roulette.Bench;
 
 /// <summary>
-/// Start-up to the first drawn frame: the game against a bare window of the same library, each
-/// process timing itself from its own start, runs alternating so both see the same machine.
+/// Start-up to the first frame on the screen: the game against a bare window of the same
+/// library, both timed the same way from here, from starting the process to reading the line
+/// it prints once its first frame is presented. Runs alternate so both see the same machine.
+/// The driver's shader cache is the bench's own and kept warm, except in the runs that measure
+/// it cold; the game's art cache likewise.
 /// </summary>
 internal static class Startup
 {
-    private const string Line = "first_frame_ms:";
+    private const string Line = "first_frame_presented";
     private const int Runs = 5;
+
+    private static readonly string[] Names =
+    [
+        "startup_ms_first_frame", "startup_ms_bare_window", "startup_ratio", "startup_ms_first_frame_cold",
+        "startup_ms_first_frame_cold_driver", "startup_ms_first_frame_aot", "startup_ms_bare_window_aot", "startup_ratio_aot",
+    ];
 
     public static void Run(Report report)
     {
@@ -25,68 +33,105 @@ internal static class Startup
         string configuration = Metadata("Configuration");
         string bare = Path.Combine(root, "bench", "Roulette.BareWindow", "bin", configuration, "net10.0", "Roulette.BareWindow");
         string? game = BuildGame(root, configuration);
-        string data = Directory.CreateTempSubdirectory("roulette-bench-").FullName;
+        string work = Directory.CreateTempSubdirectory("roulette-bench-").FullName;
         try
         {
-            string[] gameArgs = ["--report-startup", "--data-dir", data, "--seed", "1"];
-            // The game's painted art is cached between runs; the bench keeps its own cache so
-            // the first run here paints, and a cold start gets an empty cache every time.
-            string cache = Path.Combine(data, "cache");
-            // One untimed run of each first, so neither pays for a cold disk cache.
-            double? bareWarm = FirstFrame(bare, []);
-            double? gameWarm = game is null ? null : FirstFrame(game, gameArgs, cache);
-            if (bareWarm is null)
+            var pair = Measure(game, bare, work, "build", coldRuns: true);
+            report.Add("startup_ms_first_frame", pair.Game, "0");
+            report.Add("startup_ms_bare_window", pair.Bare, "0");
+            report.Add("startup_ratio", pair.Game / pair.Bare, "0.00");
+            report.Add("startup_ms_first_frame_cold", pair.ColdArt, "0");
+            report.Add("startup_ms_first_frame_cold_driver", pair.ColdDriver, "0");
+
+            // The published build players install, against a bare window published the same way.
+            string? aotGame = PublishAot(Path.Combine(root, "src", "Roulette.Desktop", "Roulette.Desktop.csproj"), Path.Combine(work, "aot-game"), "Roulette");
+            string? aotBare = PublishAot(Path.Combine(root, "bench", "Roulette.BareWindow", "Roulette.BareWindow.csproj"), Path.Combine(work, "aot-bare"), "Roulette.BareWindow");
+            if (aotBare is null)
             {
-                NotAvailable(report, "the bare window did not report a frame");
+                report.NotAvailable("startup_ms_first_frame_aot");
+                report.NotAvailable("startup_ms_bare_window_aot");
+                report.NotAvailable("startup_ratio_aot");
                 return;
             }
 
-            var bareTimes = new List<double>();
-            var gameTimes = new List<double>();
-            var coldTimes = new List<double>();
-            for (int i = 0; i < Runs; i++)
-            {
-                if (FirstFrame(bare, []) is double b)
-                {
-                    bareTimes.Add(b);
-                }
-
-                if (gameWarm is not null && FirstFrame(game!, gameArgs, cache) is double g)
-                {
-                    gameTimes.Add(g);
-                }
-
-                if (gameWarm is not null && FirstFrame(game!, gameArgs, Path.Combine(data, "cold" + i)) is double c)
-                {
-                    coldTimes.Add(c);
-                }
-            }
-
-            double gameMs = gameTimes.Count > 0 ? UpdateCost.Median([.. gameTimes]) : double.NaN;
-            double bareMs = UpdateCost.Median([.. bareTimes]);
-            if (gameTimes.Count == 0)
-            {
-                Console.Error.WriteLine("startup: the game did not report its first frame (is --report-startup there?)");
-            }
-
-            report.Add("startup_ms_first_frame", gameMs, "0");
-            report.Add("startup_ms_bare_window", bareMs, "0");
-            report.Add("startup_ratio", gameMs / bareMs, "0.00");
-            report.Add("startup_ms_first_frame_cold", coldTimes.Count > 0 ? UpdateCost.Median([.. coldTimes]) : double.NaN, "0");
+            var aot = Measure(aotGame, aotBare, work, "aot", coldRuns: false);
+            report.Add("startup_ms_first_frame_aot", aot.Game, "0");
+            report.Add("startup_ms_bare_window_aot", aot.Bare, "0");
+            report.Add("startup_ratio_aot", aot.Game / aot.Bare, "0.00");
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
+            Directory.Delete(work, recursive: true);
         }
     }
+
+    private readonly record struct Figures(double Game, double Bare, double ColdArt, double ColdDriver);
+
+    private static Figures Measure(string? game, string bare, string work, string name, bool coldRuns)
+    {
+        string data = Path.Combine(work, name + "-data");
+        string[] gameArgs = ["--report-startup", "--data-dir", data, "--seed", "1"];
+        // The bench's own caches: the game's art and the driver's compiled shaders. The untimed
+        // runs fill both; each cold run gets an empty one of the two it measures.
+        string artCache = Path.Combine(work, name + "-art");
+        string driverCache = Path.Combine(work, name + "-driver");
+        FirstFrame(bare, [], Caches(artCache, driverCache));
+        double? gameWarm = game is null ? null : FirstFrame(game, gameArgs, Caches(artCache, driverCache));
+        if (game is not null && gameWarm is null)
+        {
+            Console.Error.WriteLine($"startup ({name}): the game did not report its first frame");
+        }
+
+        var bareTimes = new List<double>();
+        var gameTimes = new List<double>();
+        var coldArt = new List<double>();
+        var coldDriver = new List<double>();
+        for (int i = 0; i < Runs; i++)
+        {
+            if (FirstFrame(bare, [], Caches(artCache, driverCache)) is double b)
+            {
+                bareTimes.Add(b);
+            }
+
+            if (gameWarm is null)
+            {
+                continue;
+            }
+
+            if (FirstFrame(game!, gameArgs, Caches(artCache, driverCache)) is double g)
+            {
+                gameTimes.Add(g);
+            }
+
+            if (coldRuns && FirstFrame(game!, gameArgs, Caches(Path.Combine(work, $"{name}-art-cold{i}"), driverCache)) is double c)
+            {
+                coldArt.Add(c);
+            }
+
+            if (coldRuns && FirstFrame(game!, gameArgs, Caches(artCache, Path.Combine(work, $"{name}-driver-cold{i}"))) is double d)
+            {
+                coldDriver.Add(d);
+            }
+        }
+
+        return new Figures(Median(gameTimes), Median(bareTimes), Median(coldArt), Median(coldDriver));
+    }
+
+    private static double Median(List<double> times) => times.Count > 0 ? UpdateCost.Median([.. times]) : double.NaN;
+
+    private static Dictionary<string, string> Caches(string artCache, string driverCache) => new()
+    {
+        ["XDG_CACHE_HOME"] = artCache,
+        ["MESA_SHADER_CACHE_DIR"] = driverCache,
+    };
 
     private static void NotAvailable(Report report, string why)
     {
         Console.Error.WriteLine("startup: " + why);
-        report.NotAvailable("startup_ms_first_frame");
-        report.NotAvailable("startup_ms_bare_window");
-        report.NotAvailable("startup_ratio");
-        report.NotAvailable("startup_ms_first_frame_cold");
+        foreach (string name in Names)
+        {
+            report.NotAvailable(name);
+        }
     }
 
     internal static string Metadata(string key) =>
@@ -99,24 +144,8 @@ internal static class Startup
     internal static string? BuildGame(string root, string configuration)
     {
         string project = Path.Combine(root, "src", "Roulette.Desktop", "Roulette.Desktop.csproj");
-        var info = new ProcessStartInfo("dotnet", ["build", project, "-c", configuration, "--nologo", "-v", "q", "-clp:ErrorsOnly"])
+        if (!Dotnet(["build", project, "-c", configuration, "--nologo", "-v", "q", "-clp:ErrorsOnly"], TimeSpan.FromSeconds(90), "the desktop build"))
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var build = Process.Start(info)!;
-        var output = build.StandardOutput.ReadToEndAsync();
-        var errors = build.StandardError.ReadToEndAsync();
-        if (!build.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            build.Kill(entireProcessTree: true);
-            Console.Error.WriteLine("startup: the desktop build took too long");
-            return null;
-        }
-
-        if (build.ExitCode != 0)
-        {
-            Console.Error.WriteLine("startup: the desktop program does not build:\n" + output.Result + errors.Result);
             return null;
         }
 
@@ -124,8 +153,45 @@ internal static class Startup
         return File.Exists(exe) ? exe : null;
     }
 
-    /// <summary>Runs the program and reads the milliseconds it reports; null when it reports none.</summary>
-    private static double? FirstFrame(string exe, string[] args, string? cache = null)
+    /// <summary>The README's install command for a project, into a folder of the bench's; null when it does not publish.</summary>
+    private static string? PublishAot(string project, string output, string name)
+    {
+        if (!Dotnet(["publish", project, "-c", "Release", "--ucr", "-p:PublishAot=true", "-o", output, "--nologo", "-v", "q", "-clp:ErrorsOnly"], TimeSpan.FromMinutes(6), "the native build of " + name))
+        {
+            return null;
+        }
+
+        string exe = Path.Combine(output, name);
+        return File.Exists(exe) ? exe : null;
+    }
+
+    private static bool Dotnet(string[] args, TimeSpan limit, string what)
+    {
+        var info = new ProcessStartInfo("dotnet", args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var build = Process.Start(info)!;
+        var output = build.StandardOutput.ReadToEndAsync();
+        var errors = build.StandardError.ReadToEndAsync();
+        if (!build.WaitForExit(limit))
+        {
+            build.Kill(entireProcessTree: true);
+            Console.Error.WriteLine($"startup: {what} took too long");
+            return false;
+        }
+
+        if (build.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"startup: {what} failed:\n" + output.Result + errors.Result);
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the program and times, from here, the moment it says its first frame is on the
+    /// screen; null when it never says so.
+    /// </summary>
+    private static double? FirstFrame(string exe, string[] args, Dictionary<string, string> caches)
     {
         var info = new ProcessStartInfo(exe, args)
         {
@@ -133,10 +199,12 @@ internal static class Startup
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        if (cache is not null)
+        foreach (var (key, value) in caches)
         {
-            info.Environment["XDG_CACHE_HOME"] = cache;
+            info.Environment[key] = value;
         }
+
+        long start = Stopwatch.GetTimestamp();
         using var process = Process.Start(info)!;
         _ = process.StandardError.ReadToEndAsync();
         double? ms = null;
@@ -144,10 +212,9 @@ internal static class Startup
         {
             while (process.StandardOutput.ReadLine() is string line)
             {
-                if (ms is null && line.StartsWith(Line, StringComparison.Ordinal)
-                    && double.TryParse(line.AsSpan(Line.Length).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double v))
+                if (line == Line)
                 {
-                    ms = v;
+                    ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                     return;
                 }
             }

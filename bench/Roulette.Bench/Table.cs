@@ -46,7 +46,41 @@ internal sealed class Table
         return table;
     }
 
-    public void Frame() => World.Tick(HeadlessHost.FrameSeconds);
+    /// <summary>A frame as the desktop has it, short of the GPU: the update, then the walk of the draw list.</summary>
+    public void Frame()
+    {
+        World.Tick(HeadlessHost.FrameSeconds);
+        Draw();
+    }
+
+    /// <summary>The update alone.</summary>
+    public void Tick() => World.Tick(HeadlessHost.FrameSeconds);
+
+    /// <summary>
+    /// What the renderer asks of the scene each frame: the draw list (rebuilt when the scene
+    /// changed), each graphic's colour and place, and each label's mesh.
+    /// </summary>
+    public float Draw()
+    {
+        float sum = 0f;
+        var list = World.Graphics.Ordered;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            if (!g.IsDrawn || !(g.DrawColor.A > 0f))
+            {
+                continue;
+            }
+
+            sum += g.Transform.WorldPosition.X;
+            if (g is Label label)
+            {
+                sum += label.GetMesh().Count + label.MeshCodepoints.Count;
+            }
+        }
+
+        return sum;
+    }
 
     public void Frames(int n) => Host.Frames(n);
 

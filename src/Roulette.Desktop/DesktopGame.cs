@@ -17,24 +17,34 @@ public static class DesktopGame
 {
     public const int UsageError = DesktopOptionsParser.UsageError;
 
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) => Run(options, null);
+
+    /// <param name="hook">Watches the frames (the bench's program passes one); null for the game itself.</param>
+    internal static int Run(DesktopOptions options, IFrameHook? hook)
     {
         var log = new GameLog();
-        StreamWriter? logFile = null;
         try
         {
-            try
-            {
-                Directory.CreateDirectory(options.DataDir);
-                logFile = new StreamWriter(new FileStream(options.LogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-                log.AddSink(new TextLogSink(logFile));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"roulette: cannot use the data folder '{options.DataDir}': {e.Message}");
-                return UsageError;
-            }
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"roulette: cannot use the data folder '{options.DataDir}': {e.Message}");
+            return UsageError;
+        }
 
+        // Taken before the log is opened, so a second copy leaves the first one's log alone.
+        using var folderLock = DataFolderLock.TryTake(options.DataDir, out string? lockProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(lockProblem);
+            return UsageError;
+        }
+
+        using var logFile = new FileLogSink(options.LogPath);
+        try
+        {
+            log.AddSink(logFile);
             if (options.LogConsole)
             {
                 log.AddSink(new TextLogSink(Console.Out));
@@ -42,16 +52,15 @@ public static class DesktopGame
 
             RaylibLog.Target = log;
             StartupTrace.Mark("data folder and log");
-            return RunWithLog(options, log);
+            return RunWithLog(options, log, hook);
         }
         finally
         {
             RaylibLog.Target = null;
-            logFile?.Dispose();
         }
     }
 
-    private static int RunWithLog(DesktopOptions options, GameLog log)
+    private static int RunWithLog(DesktopOptions options, GameLog log, IFrameHook? hook)
     {
         if (options.Audit)
         {
@@ -67,43 +76,51 @@ public static class DesktopGame
         }
 
         var cache = OpenArtCache(log);
-        var font = GlyphAtlas.Load(GlyphAtlas.DefaultFontPath, GlyphAtlas.DefaultBaseSize, log, cache);
-        StartupTrace.Mark(font.FromCache ? "font atlas (cached)" : "font atlas");
-        if (font.PackingFailures > 0)
-        {
-            log.Error($"{font.PackingFailures} glyphs did not fit the font atlas.");
-        }
-
         if (options.ArtSheetPath is not null)
         {
-            ArtSheet.Write(options.ArtSheetPath, font, log);
+            var sheetFont = LoadFont(log, cache);
+            ArtSheet.Write(options.ArtSheetPath, sheetFont, log);
             Console.Out.WriteLine("Art sheet written to " + options.ArtSheetPath);
             return 0;
         }
 
-        // The pictures are read (or painted) on the other cores while the window opens.
-        var spritePixels = Task.Run(() =>
+        if (options.Page is not null && UnknownPage(options.Page) is { } pages)
         {
-            font.PrepareUpload();
-            return SpriteTextures.Prepare(SpriteTextures.Unique(), font, cache, log);
-        });
-        var language = options.Language ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
-        var device = new DesktopDevice(language, log);
-        var world = CreateWorld(options, log, device, font, new SilentAudioBackend(), out var audioHolder);
-
-        GameApp.RegisterResources(world);
-        StartupTrace.Mark("world and resources");
-        if (options.Page is not null && !world.Resources.HasTemplate(options.Page))
-        {
-            Console.Error.WriteLine($"roulette: there is no page \"{options.Page}\" (pages: {string.Join(", ", world.Resources.TemplatePaths.Order(StringComparer.Ordinal))}).");
+            Console.Error.WriteLine($"roulette: there is no page \"{options.Page}\" (pages: {pages}).");
             return UsageError;
         }
 
+        var language = options.Language ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
+        var device = new DesktopDevice(language, log);
+        var audio = new SwitchableAudio(new SilentAudioBackend());
+        var store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
+        if (store.Unusable is { } unusable)
+        {
+            Console.Error.WriteLine($"roulette: the saved game cannot be used: {unusable}.");
+            return UsageError;
+        }
+
+        // Opening the window takes longest and must happen on this thread; everything else that
+        // needs no window (the font, then the pictures beside the world and its first page) is
+        // made on the other cores meanwhile.
+        var preparing = new Background<Prepared>(() => Prepare(options, log, device, audio, store, cache, language));
+
         // The sound device too: without one, finding that out takes as long as opening it. Raylib's
         // messages go to the log from here on, so a machine without sound prints nothing.
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return UsageError;
+        }
+
         RaylibLog.Install();
-        var audioOpening = Task.Run(() => (Backend: RaylibAudioBackend.Open(Clips.All, log, out var real), Real: real));
-        using var window = WindowHost.Open(options.Fullscreen, log, out string? problem, uncapped: options.Uncapped || options.BenchFrames is not null);
+        var audioOpening = new Background<RaylibAudioBackend?>(() =>
+        {
+            var backend = RaylibAudioBackend.Open(Clips.All, log, out var real);
+            audio.Backend = backend;
+            return real;
+        });
+        using var window = WindowHost.Open(options.Fullscreen, log, out string? problem, uncapped: options.Uncapped || (hook?.Uncapped ?? false));
         if (window is null)
         {
             Console.Error.WriteLine(problem);
@@ -112,83 +129,111 @@ public static class DesktopGame
 
         device.WindowOpen = true;
         StartupTrace.Mark("window");
-        var pixels = spritePixels.Result;
-        StartupTrace.Mark("wait for sprites");
-        font.Upload();
-        StartupTrace.Mark("font upload");
-        using var sprites = SpriteTextures.Upload(pixels, log);
-        pixels = null;
-        var (backend, realAudio) = audioOpening.Result;
-        audioHolder.Backend = backend;
-        StartupTrace.Mark("wait for audio");
+        if (!window.KeepOpenUntil(preparing))
+        {
+            return 0;
+        }
+
+        preparing.TryTake(out var ready);
+        StartupTrace.Mark("wait for world and art");
+        var font = ready.Font;
+        RaylibAudioBackend? realAudio = null;
         try
         {
-            log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
-            var page = GameApp.Start(world, options.Page);
-            bool demo = options.Demo || options.BenchFrames is not null;
-            var table = page.GetComponent<Cs_PlayRoulette>();
-            if (demo && table is not null)
+            font.Upload();
+            StartupTrace.Mark("font upload");
+            using var sprites = SpriteTextures.Upload(ready.Sprites, log);
+            var renderer = new SceneRenderer(sprites, font);
+            if (hook?.Start(new HookedGame(ready.World, ready.Page, renderer, sprites, font, cache, log)) is { } refused)
             {
-                page.AddComponent<Roulette.Game.Hosting.AutoPlayer>().Table = table;
+                Console.Error.WriteLine("roulette: " + refused);
+                return UsageError;
             }
 
-            var renderer = new SceneRenderer(sprites, font);
-            StartupTrace.Mark("first page");
-            FrameBench? bench = null;
-            float? step = options.FrameStep;
-            if (options.BenchFrames is int benchFrames)
+            RaylibAudioBackend? PollAudio()
             {
-                if (table is null)
+                if (realAudio is null && audioOpening.TryTake(out var opened))
                 {
-                    Console.Error.WriteLine("roulette: --bench-frames needs a table page.");
-                    return UsageError;
+                    realAudio = opened;
                 }
 
-                bench = new FrameBench(benchFrames, SecondSpinOn(table), renderer, options.DrawListPath, (list, path, w, h, present) => SaveDrawList(list, path, w, h, present, sprites, font, cache, log));
-                step ??= 1f / 60f;
+                return realAudio;
             }
 
-            return window.Run(world, renderer, device, realAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, step, options.ReportStartup, PointerFromGame: demo, Bench: bench));
+            var ads = AdSetup.Of(ready.World)!;
+            using var band = new BannerBand(ads.First, font);
+            bool demo = options.Demo;
+            return window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Ads: ads, Banner: band));
         }
         finally
         {
+            if (realAudio is null && audioOpening.IsDone)
+            {
+                audioOpening.TryTake(out realAudio);
+            }
+
             realAudio?.Dispose();
             font.Dispose();
         }
     }
 
-    /// <summary>Frames of the wheel running, from the second spin on: the first has warmed the code up.</summary>
-    private static Func<bool> SecondSpinOn(Cs_PlayRoulette table)
-    {
-        int spins = 0;
-        bool was = false;
-        return () =>
-        {
-            bool rolling = table.Play_Phase == "Pa_Rolling";
-            if (rolling && !was)
-            {
-                spins++;
-            }
+    /// <summary>What the first frame needs that no window is needed to make.</summary>
+    private sealed record Prepared(GlyphAtlas Font, World World, GameObject Page, SpriteImage[] Sprites);
 
-            was = rolling;
-            return rolling && spins >= 2;
-        };
+    private static Prepared Prepare(DesktopOptions options, GameLog log, DesktopDevice device, SwitchableAudio audio, FilePreferenceStore store, ArtCache? cache, SystemLanguage language)
+    {
+        var font = LoadFont(log, cache);
+        SpriteImage[] sprites = [];
+        World? world = null;
+        GameObject? page = null;
+        Parallel.Invoke(
+            () =>
+            {
+                sprites = SpriteTextures.Prepare(CompareOption.SpritesFor(options), font, cache, log);
+                StartupTrace.Mark("sprites");
+            },
+            () =>
+            {
+                world = CreateWorld(options, store, log, device, font, audio);
+                log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
+                LobbyLinks.PolicyUrl = options.PolicyUrl;
+                LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
+
+                // The demo plays a table, so without a page named it starts at one instead of the loading page.
+                var startPage = options.Page ?? (options.Demo ? GameApp.TablePage(1, GameApp.LanguageModeFor(language)) : null);
+                page = CompareOption.Open(world, options with { Page = startPage });
+                if (options.ShowAd is { } kind)
+                {
+                    AdSetup.Preview(AdSetup.Of(world)!, kind);
+                }
+                if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
+                {
+                    page.AddComponent<Roulette.Game.Hosting.AutoPlayer>().Table = table;
+                }
+
+                StartupTrace.Mark("world and first page");
+            });
+        return new Prepared(font, world!, page!, sprites);
     }
 
-    private static void SaveDrawList(DrawListRecorder list, string path, int width, int height, Raylib_cs.Rectangle present, SpriteTextures sprites, GlyphAtlas font, ArtCache? cache, GameLog log)
+    private static GlyphAtlas LoadFont(GameLog log, ArtCache? cache)
     {
-        var all = SpriteTextures.Unique();
-        list.Save(path, width, height, present, id =>
+        var font = GlyphAtlas.Load(GlyphAtlas.DefaultFontPath, GlyphAtlas.DefaultBaseSize, log, cache);
+        StartupTrace.Mark(font.FromCache ? "font atlas (cached)" : "font atlas");
+        if (font.PackingFailures > 0)
         {
-            if (id == font.Texture.Id)
-            {
-                return (font.AtlasWidth, font.AtlasHeight, MipChain.Levels(font.AtlasWidth, font.AtlasHeight), Raylib_cs.PixelFormat.UncompressedGrayAlpha, font.GrayAlphaTexels());
-            }
+            log.Error($"{font.PackingFailures} glyphs did not fit the font atlas.");
+        }
 
-            var sprite = all.First(s => sprites.TryGet(s, out var t) && t.Id == id);
-            var image = SpriteTextures.Prepare([sprite], font, cache, log)[0];
-            return (image.Width, image.Height, image.Levels, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, image.Data[image.Offset..]);
-        });
+        return font;
+    }
+
+    /// <summary>Null when the page exists; otherwise the pages there are, for the message.</summary>
+    private static string? UnknownPage(string page)
+    {
+        var catalog = new ResourceCatalog();
+        Roulette.Game.Templates.PageTemplates.RegisterAll(catalog);
+        return catalog.HasTemplate(page) ? null : string.Join(", ", catalog.TemplatePaths.Order(StringComparer.Ordinal));
     }
 
     /// <summary>The user's cache of painted art for this build; null when the font cannot be read (the font load then says why).</summary>
@@ -204,11 +249,9 @@ public static class DesktopGame
         }
     }
 
-    /// <summary>The world with the desktop's services; the sound device is attached once it is open.</summary>
-    private static World CreateWorld(DesktopOptions options, GameLog log, IDevice device, IGlyphMetrics glyphs, IAudioBackend initialAudio, out SwitchableAudio audio)
+    /// <summary>The world with the desktop's services; the sound device is attached to its audio once it is open.</summary>
+    private static World CreateWorld(DesktopOptions options, FilePreferenceStore store, GameLog log, IDevice device, IGlyphMetrics glyphs, IAudioBackend audio)
     {
-        var store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
-        audio = new SwitchableAudio(initialAudio);
         return new World(new WorldOptions
         {
             Chance = LuckyOrPlain(options),
@@ -240,31 +283,64 @@ public static class DesktopGame
     }
 
     /// <summary>
-    /// The world takes its audio backend when it is built, before the window (and with it the
-    /// sound device) exists; this forwards to whichever backend is current.
+    /// The world takes its audio backend when it is built, before the sound device is open; this
+    /// forwards to whichever backend is current. A loop started before the device opened (the
+    /// music) goes on from the switch; a one-off sound before it is not heard.
     /// </summary>
     private sealed class SwitchableAudio(IAudioBackend backend) : IAudioBackend
     {
+        private readonly Dictionary<AudioSource, AudioClip> _loops = [];
         private bool _paused;
 
         public IAudioBackend Backend
         {
-            get => backend;
             set
             {
-                backend = value;
-                backend.SetPaused(_paused);
+                lock (_loops)
+                {
+                    backend = value;
+                    backend.SetPaused(_paused);
+                    foreach (var (source, clip) in _loops)
+                    {
+                        backend.Play(source, clip, loop: true);
+                    }
+                }
             }
         }
 
-        public void Play(AudioSource source, AudioClip clip, bool loop) => backend.Play(source, clip, loop);
+        public void Play(AudioSource source, AudioClip clip, bool loop)
+        {
+            lock (_loops)
+            {
+                if (loop)
+                {
+                    _loops[source] = clip;
+                }
+                else
+                {
+                    _loops.Remove(source);
+                }
 
-        public void Stop(AudioSource source) => backend.Stop(source);
+                backend.Play(source, clip, loop);
+            }
+        }
+
+        public void Stop(AudioSource source)
+        {
+            lock (_loops)
+            {
+                _loops.Remove(source);
+                backend.Stop(source);
+            }
+        }
 
         public void SetPaused(bool paused)
         {
-            _paused = paused;
-            backend.SetPaused(paused);
+            lock (_loops)
+            {
+                _paused = paused;
+                backend.SetPaused(paused);
+            }
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Roulette.Desktop.Art;
 /// units around its centre (y up), at several pixels per unit, so the textures stay sharp at
 /// twice the design scale and shrink smoothly through their mipmaps.
 /// </summary>
-internal static class ArtBook
+internal static partial class ArtBook
 {
     private static readonly Rgba PocketRed = Rgba.Hex(0xB3121E);
     private static readonly Rgba PocketBlack = Rgba.Hex(0x16161A);
@@ -23,13 +23,13 @@ internal static class ArtBook
     /// </summary>
     public static float PixelsPerUnit(float width, float height) => Math.Clamp(1400f / MathF.Max(width, height), 1.25f, 4f);
 
-    public static bool Knows(string name) => Painters.ContainsKey(name);
+    public static bool Knows(string name) => Painters.ContainsKey(name) || CardArt.Painters.ContainsKey(name);
 
     public static IEnumerable<string> Names => Painters.Keys;
 
     public static PaintCanvas? Paint(string name, float width, float height, GlyphAtlas font)
     {
-        if (!Painters.TryGetValue(name, out var painter))
+        if (!Painters.TryGetValue(name, out var painter) && !CardArt.Painters.TryGetValue(name, out painter))
         {
             return null;
         }
@@ -49,7 +49,7 @@ internal static class ArtBook
         return c;
     }
 
-    private static readonly Dictionary<string, Action<PaintCanvas, GlyphAtlas>> Painters = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Action<PaintCanvas, GlyphAtlas>> Painters = WithPagePainters(new(StringComparer.Ordinal)
     {
         ["felt"] = (c, _) => Felt(c),
         ["wheel_panel"] = (c, _) => WheelPanel(c),
@@ -90,7 +90,7 @@ internal static class ArtBook
         ["result_disc"] = (c, _) => ResultDisc(c),
         ["board_disc"] = (c, _) => BoardDisc(c),
         ["lucky_burst"] = (c, _) => Starburst(c),
-    };
+    });
 
     // ---- materials ----
 

@@ -10,13 +10,25 @@ namespace Roulette.Desktop.Host;
 internal static class StartupTrace
 {
     private static readonly List<(string Section, double Ms)> Sections = [];
-    private static readonly DateTime ProcessStart = Process.GetCurrentProcess().StartTime;
+    private static DateTime _processStart;
     private static double _last;
 
-    public static bool Enabled { get; set; }
+    /// <summary>Off, nothing here runs: a start that is not traced does not pay for asking the system when it began.</summary>
+    public static bool Enabled
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value && _processStart == default)
+            {
+                _processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            }
+        }
+    }
 
     /// <summary>Milliseconds since the process started.</summary>
-    public static double SinceProcessStart => (DateTime.Now - ProcessStart).TotalMilliseconds;
+    private static double SinceProcessStart => (DateTime.UtcNow - _processStart).TotalMilliseconds;
 
     /// <summary>Ends a section here.</summary>
     public static void Mark(string section)

@@ -83,13 +83,40 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
     }
 
-    /// <summary>Runs until the window closes, the game quits, or the screenshot is taken.</summary>
     /// <summary>How a run ends and how its time passes.</summary>
     /// <param name="PointerFromGame">The game drives the pointer itself (demo mode): the mouse is not read.</param>
     /// <param name="Bench">Measures the frames and ends the run when it has enough.</param>
-    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, FrameBench? Bench = null);
+    /// <param name="Ads">While a house ad covers the window, the keyboard shortcuts do not reach the page under it.</param>
+    /// <param name="Banner">The band kept below the canvas while a banner is on screen.</param>
+    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null, AdNetworks.AdNetworkRunner? Ads = null, BannerBand? Banner = null);
 
-    public int Run(World world, SceneRenderer renderer, DesktopDevice device, RaylibAudioBackend? audio, RunSettings settings)
+    /// <summary>
+    /// Keeps the window answering (its events handled, closing honoured) until the work is done;
+    /// false when the window was closed first.
+    /// </summary>
+    public bool KeepOpenUntil<T>(Background<T> work)
+    {
+        while (!work.IsDone)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.WindowShouldClose())
+            {
+                return false;
+            }
+
+            Raylib.WaitTime(0.001);
+        }
+
+        return true;
+    }
+
+    /// <summary>The line <c>--report-startup</c> prints once the first frame is on the screen; whoever started the program times it.</summary>
+    public const string FirstFrameLine = "first_frame_presented";
+
+    /// <summary>Runs until the window closes, the game quits, or the screenshot is taken.</summary>
+    /// <param name="audio">The sound device once it is open (null before, and without one).</param>
+
+    public int Run(World world, SceneRenderer renderer, DesktopDevice device, Func<RaylibAudioBackend?> audio, RunSettings settings)
     {
         // The window reads a mouse: a dragged chip sits under the pointer's tip.
         world.Input.Kind = PointerKind.Mouse;
@@ -118,16 +145,20 @@ internal sealed class WindowHost : IDisposable
 
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            var box = Letterbox.Fit(width, height);
+            int band = settings.Banner?.Height(width, height) ?? 0;
+            var box = Letterbox.FitAbove(width, height, band);
             if (!settings.PointerFromGame)
             {
                 SampleInput(world, box);
             }
 
-            PressShortcuts(world);
+            if (settings.Ads is not { IsShowingFullScreen: true })
+            {
+                PressShortcuts(world);
+            }
 
             world.Tick(dt);
-            audio?.Update();
+            audio()?.Update();
             if (frames == 0)
             {
                 StartupTrace.Mark("first tick");
@@ -137,6 +168,7 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 RenderCanvas(world, renderer, box);
+                settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1);
             }
 
             Raylib.BeginDrawing();
@@ -144,8 +176,10 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 PresentCanvas(box);
+                settings.Banner?.Present(width, height, band);
             }
 
+            settings.Bench?.Drawn();
             frames++;
             if (screenshotPath is not null && frames >= screenshotFrames)
             {
@@ -155,17 +189,28 @@ internal sealed class WindowHost : IDisposable
             }
 
             Raylib.EndDrawing();
-            renderer.AfterFrame();
             if (frames == 1 && (settings.ReportStartup || StartupTrace.Enabled))
             {
-                double ms = StartupTrace.SinceProcessStart;
+                // The first frame is on the screen: said at once, before anything else is
+                // uploaded, so the program that started this one times exactly that.
+                if (settings.ReportStartup)
+                {
+                    Console.Out.WriteLine(FirstFrameLine);
+                    Console.Out.Flush();
+                }
+
                 StartupTrace.Mark("first draw");
                 StartupTrace.Print(Console.Out);
                 if (settings.ReportStartup)
                 {
-                    Console.Out.WriteLine("first_frame_ms: " + ms.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
                     return 0;
                 }
+            }
+
+            // The first frame uploaded what it drew; the rest follows from the next frame on.
+            if (frames > 1)
+            {
+                renderer.AfterFrame();
             }
 
             if (settings.Bench is { } bench && bench.EndFrame(_target.Texture.Width, _target.Texture.Height, PresentRect(box)))
@@ -245,18 +290,18 @@ internal sealed class WindowHost : IDisposable
             if (!Raylib.ExportImage(image, path))
             {
                 Console.Error.WriteLine($"roulette: could not write the screenshot to '{path}'.");
-                return 1;
+                return DesktopOptionsParser.UsageError;
             }
         }
         catch (IOException e)
         {
             Console.Error.WriteLine($"roulette: could not write the screenshot to '{path}': {e.Message}");
-            return 1;
+            return DesktopOptionsParser.UsageError;
         }
         catch (UnauthorizedAccessException e)
         {
             Console.Error.WriteLine($"roulette: could not write the screenshot to '{path}': {e.Message}");
-            return 1;
+            return DesktopOptionsParser.UsageError;
         }
         finally
         {

@@ -27,8 +27,8 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
 
     private const int RlQuads = 0x0007;
 
-    /// <summary>While set, every draw is also written down (the bench's draw list).</summary>
-    public DrawListRecorder? Recorder { get; set; }
+    /// <summary>While set, sees every draw (the bench records a frame this way).</summary>
+    public IDrawObserver? Observer { get; set; }
 
     /// <summary>Draws the world at a number of target pixels per design unit (target y down).</summary>
     public void Draw(World world, float scale)
@@ -87,7 +87,7 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
         if (image.Sprite is null)
         {
             Raylib.DrawRectanglePro(dest, origin, rotation, premultiplied);
-            Recorder?.AddRectangle(dest, origin, rotation, premultiplied);
+            Observer?.AddRectangle(dest, origin, rotation, premultiplied);
             return;
         }
 
@@ -98,7 +98,7 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
 
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         Raylib.DrawTexturePro(texture, source, dest, origin, rotation, premultiplied);
-        Recorder?.AddTexture(texture, source, dest, origin, rotation, premultiplied);
+        Observer?.AddTexture(texture, source, dest, origin, rotation, premultiplied);
     }
 
     /// <summary>True when a rectangle, however it is turned, lies wholly outside the design canvas.</summary>
@@ -135,7 +135,7 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
         float texW = font.AtlasWidth;
         float texH = font.AtlasHeight;
 
-        var recorder = Recorder;
+        var recorder = Observer;
         var shadow = label.ShadowColor;
         bool withShadow = shadow.A > 0f;
         for (int pass = withShadow ? 0 : 1; pass < 2; pass++)
@@ -178,7 +178,7 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
         }
     }
 
-    private static void Emit(in UIVertex v, float u, float tv, Vector3 origin, Vector2 offset, float sin, float cos, float scale, Engine.Color tint, bool isShadow, Engine.Color shadow, DrawListRecorder? recorder)
+    private static void Emit(in UIVertex v, float u, float tv, Vector3 origin, Vector2 offset, float sin, float cos, float scale, Engine.Color tint, bool isShadow, Engine.Color shadow, IDrawObserver? recorder)
     {
         float lx = v.Position.X + offset.X;
         float ly = v.Position.Y + offset.Y;

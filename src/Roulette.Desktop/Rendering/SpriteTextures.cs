@@ -67,6 +67,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
             textures._pending[image.Name] = image;
         }
 
+        // From here the pending table holds the only copy, dropped as each picture goes up.
+        Array.Clear(images);
+
         StartupTrace.Mark("upload sprites");
         return textures;
     }
@@ -82,7 +85,22 @@ internal sealed unsafe class SpriteTextures : IDisposable
             string name = FirstPendingName();
             _textures[name] = Upload(_pending[name]);
             _pending.Remove(name);
+            if (_pending.Count == 0)
+            {
+                Settle();
+            }
         }
+    }
+
+    /// <summary>
+    /// Once the last picture is on the GPU, everything start-up read or painted is garbage that a
+    /// loop which allocates nothing would never collect: one full, compacting collection hands it
+    /// back to the system.
+    /// </summary>
+    private static void Settle()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private string FirstPendingName()
@@ -121,13 +139,23 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return true;
     }
 
-    /// <summary>What a sprite's cache entry depends on besides the code: its name, size and paint scale.</summary>
+    /// <summary>
+    /// What a sprite's cache entry depends on besides the code: its name, size and paint scale,
+    /// and the level it is uploaded from, whose size comes out in <paramref name="width"/> and <paramref name="height"/>.
+    /// </summary>
     private static string Parameters(Sprite sprite, out int width, out int height)
     {
         float ppu = ArtBook.PixelsPerUnit(sprite.Size.X, sprite.Size.Y);
         width = PaintCanvas.PixelSize(sprite.Size.X, ppu);
         height = PaintCanvas.PixelSize(sprite.Size.Y, ppu);
-        return string.Create(CultureInfo.InvariantCulture, $"sprite {sprite.Name} {sprite.Size.X:R}x{sprite.Size.Y:R} at {ppu:R} = {width}x{height} rgba8 premultiplied, mipmapped");
+        int skip = FirstUploadLevel(ppu, MipChain.Levels(width, height));
+        string painted = string.Create(CultureInfo.InvariantCulture, $"sprite {sprite.Name} {sprite.Size.X:R}x{sprite.Size.Y:R} at {ppu:R} = {width}x{height} rgba8 premultiplied, mipmapped");
+        for (int i = 0; i < skip; i++)
+        {
+            (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"{painted}, from level {skip} = {width}x{height}");
     }
 
     private static string EntryName(Sprite sprite) => "sprite-" + sprite.Name;
@@ -160,16 +188,33 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
 
         Interlocked.Increment(ref painted);
-        var image = FromCanvas(sprite.Name, art) with { Sprite = sprite };
+        var image = FromCanvas(sprite.Name, art, FirstUploadLevel(ArtBook.PixelsPerUnit(sprite.Size.X, sprite.Size.Y), MipChain.Levels(art.Width, art.Height))) with { Sprite = sprite };
         cache?.Write(EntryName(sprite), Parameters(sprite, out _, out _), image.Data.AsSpan(image.Offset));
         return image;
     }
 
-    private static SpriteImage FromCanvas(string name, PaintCanvas art)
+    /// <summary>
+    /// The mip chain from <paramref name="skip"/> levels down: the levels are made from the
+    /// painted size, for smooth edges, but only the ones that are uploaded are kept.
+    /// </summary>
+    private static SpriteImage FromCanvas(string name, PaintCanvas art, int skip = 0)
     {
         byte[] chain = art.ToBytes(premultiplied: true, MipChain.Bytes(art.Width, art.Height, 4));
         MipChain.Build(chain, art.Width, art.Height, 4);
-        return new SpriteImage(name, art.Width, art.Height, MipChain.Levels(art.Width, art.Height), chain, 0);
+        int levels = MipChain.Levels(art.Width, art.Height);
+        if (skip == 0)
+        {
+            return new SpriteImage(name, art.Width, art.Height, levels, chain, 0);
+        }
+
+        int offset = 0, width = art.Width, height = art.Height;
+        for (int i = 0; i < skip; i++)
+        {
+            offset += width * height * 4;
+            (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
+        }
+
+        return new SpriteImage(name, width, height, levels - skip, chain[offset..], 0);
     }
 
     /// <summary>
@@ -197,25 +242,31 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     private static Texture2D Upload(SpriteImage sprite)
     {
-        int skip = sprite.Sprite is { } source ? FirstUploadLevel(ArtBook.PixelsPerUnit(source.Size.X, source.Size.Y), sprite.Levels) : 0;
-        int offset = sprite.Offset;
-        int width = sprite.Width;
-        int height = sprite.Height;
-        for (int i = 0; i < skip; i++)
+        fixed (byte* p = &sprite.Data[sprite.Offset])
         {
-            offset += width * height * 4;
-            width = Math.Max(1, width / 2);
-            height = Math.Max(1, height / 2);
-        }
-
-        fixed (byte* p = &sprite.Data[offset])
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = sprite.Levels - skip, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = sprite.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
+    }
+
+    /// <summary>
+    /// The texels a texture was made from, read again (the copy is not kept once uploaded): for
+    /// the bench's record of a frame. Null for a texture that is not a painted sprite.
+    /// </summary>
+    public SpriteImage? UploadedImage(uint textureId, GlyphAtlas font, ArtCache? cache, GameLog log)
+    {
+        foreach (var sprite in Unique())
+        {
+            if (_textures.TryGetValue(sprite.Name, out var t) && t.Id == textureId)
+            {
+                return Prepare([sprite], font, cache, log)[0];
+            }
+        }
+
+        return null;
     }
 
     public void Dispose()

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Roulette.Desktop.Host;
 using Roulette.Desktop.Rendering;
+using Roulette.Desktop.Art;
 using Roulette.Engine;
 
 namespace Roulette.Desktop.Text;
@@ -32,7 +33,7 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
     private readonly GameLog? _log;
     private readonly float _ascentPx;
     private readonly float _lineHeightPx;
-    private byte[]? _uploadTexels;
+    private byte[]? _alpha;
 
     private GlyphAtlas(FontFileInfo info, int baseSize, GlyphData[] glyphs, int atlasWidth, int atlasHeight, byte[] alphaChain, int packingFailures, GameLog? log)
     {
@@ -41,7 +42,7 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
         _glyphs = glyphs;
         AtlasWidth = atlasWidth;
         AtlasHeight = atlasHeight;
-        AtlasAlpha = alphaChain;
+        _alpha = alphaChain;
         PackingFailures = packingFailures;
         _log = log;
         float scale = baseSize / (float)(info.Ascender - info.Descender);
@@ -71,9 +72,10 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
 
     /// <summary>
     /// Coverage of the glyphs, one byte a texel, rows from the top; the atlas's mipmaps follow
-    /// the first <see cref="AtlasWidth"/> x <see cref="AtlasHeight"/> bytes.
+    /// the first <see cref="AtlasWidth"/> x <see cref="AtlasHeight"/> bytes. Painting reads it;
+    /// once the atlas is on the GPU the copy is dropped.
     /// </summary>
-    public byte[] AtlasAlpha { get; }
+    public byte[] AtlasAlpha => _alpha ?? throw new InvalidOperationException("The font atlas's coverage is no longer kept once it is uploaded.");
 
     /// <summary>Whether this atlas came from the cache rather than from rasterising the font.</summary>
     public bool FromCache { get; private init; }
@@ -95,7 +97,7 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
     {
         byte[] file = File.ReadAllBytes(fontPath);
         var info = FontFileInfo.Read(file);
-        string parameters = string.Create(CultureInfo.InvariantCulture, $"font {ArtCache.Checksum(file):x16} at {baseSize} px, padding {Padding}, {info.Codepoints.Length} glyphs");
+        string parameters = string.Create(CultureInfo.InvariantCulture, $"font {ArtCache.Checksum(file):x16} at {baseSize} px, padding {Padding}, {info.Codepoints.Length} glyphs, cut to the rows used");
         string entry = "font-" + baseSize.ToString(CultureInfo.InvariantCulture);
         if (cache?.TryRead(entry, parameters, out int offset) is { } cached && FromEntry(cached.AsSpan(offset), info, baseSize, log) is { } fromCache)
         {
@@ -150,14 +152,17 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
                     }
 
                     var data = new GlyphData[codepoints.Length];
+                    float used = 0;
                     for (int i = 0; i < codepoints.Length; i++)
                     {
                         var g = glyphs[i];
                         data[i] = new GlyphData(codepoints[i], g.OffsetX, g.OffsetY, g.AdvanceX, recs[i]);
+                        used = MathF.Max(used, recs[i].Y + recs[i].Height);
                     }
 
-                    byte[] alpha = AlphaChain(atlas);
-                    return new GlyphAtlas(info, baseSize, data, atlas.Width, atlas.Height, alpha, failures, log);
+                    int height = UsedHeight(used, atlas.Height);
+                    byte[] alpha = AlphaChain(atlas, height);
+                    return new GlyphAtlas(info, baseSize, data, atlas.Width, height, alpha, failures, log);
                 }
                 finally
                 {
@@ -175,10 +180,17 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
         }
     }
 
-    private static byte[] AlphaChain(Raylib_cs.Image atlas)
+    /// <summary>
+    /// The packer fills the atlas from the top and leaves most of it empty: keep the rows in use
+    /// with room for the padding, in whole steps of 64 so the first mip levels still halve exactly.
+    /// </summary>
+    internal static int UsedHeight(float usedRows, int atlasHeight) =>
+        Math.Clamp((((int)MathF.Ceiling(usedRows) + Padding + 63) / 64) * 64, 1, atlasHeight);
+
+    private static byte[] AlphaChain(Raylib_cs.Image atlas, int height)
     {
-        int n = atlas.Width * atlas.Height;
-        var alpha = new byte[MipChain.Bytes(atlas.Width, atlas.Height, 1)];
+        int n = atlas.Width * height;
+        var alpha = new byte[MipChain.Bytes(atlas.Width, height, 1)];
         byte* src = (byte*)atlas.Data;
         bool grayAlpha = atlas.Format == PixelFormat.UncompressedGrayAlpha;
         for (int i = 0; i < n; i++)
@@ -186,7 +198,7 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
             alpha[i] = grayAlpha ? src[(i * 2) + 1] : src[(i * 4) + 3];
         }
 
-        MipChain.Build(alpha, atlas.Width, atlas.Height, 1);
+        MipChain.Build(alpha, atlas.Width, height, 1);
         return alpha;
     }
 
@@ -315,32 +327,26 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
     public float Ascent(float fontSize) => _ascentPx * fontSize / BaseSize;
 
     /// <summary>
-    /// Makes the texels <see cref="Upload"/> sends, on any thread. Premultiplied white is the
-    /// coverage in every channel: as grey and alpha the texture samples the same as RGBA at
-    /// half the size.
+    /// Puts the atlas on the GPU with mipmaps, for text drawn small as well as large, as one
+    /// channel of coverage, then drops the CPU copy.
     /// </summary>
-    public void PrepareUpload() => _uploadTexels ??= GrayAlphaTexels();
-
-    /// <summary>The atlas with its mipmaps as grey and alpha pairs, the way it is uploaded.</summary>
-    public byte[] GrayAlphaTexels()
-    {
-        var grayAlpha = new byte[AtlasAlpha.Length * 2];
-        var pairs = MemoryMarshal.Cast<byte, ushort>(grayAlpha.AsSpan());
-        for (int i = 0; i < AtlasAlpha.Length; i++)
-        {
-            pairs[i] = (ushort)(AtlasAlpha[i] * 0x0101);
-        }
-
-        return grayAlpha;
-    }
-
-    /// <summary>Puts the atlas on the GPU with mipmaps, for text drawn small as well as large.</summary>
     public void Upload()
     {
-        PrepareUpload();
-        byte[] grayAlpha = _uploadTexels!;
-        _uploadTexels = null;
-        fixed (byte* p = grayAlpha)
+        byte[] alpha = AtlasAlpha;
+        var texture = UploadLevels(alpha, PixelFormat.UncompressedGrayscale);
+        if (!CoverageTexture.AlphaFromRed(texture.Id))
+        {
+            Raylib.UnloadTexture(texture);
+            texture = UploadLevels(GrayAlpha(alpha), PixelFormat.UncompressedGrayAlpha);
+        }
+
+        Texture = texture;
+        _alpha = null;
+    }
+
+    private Texture2D UploadLevels(byte[] texels, PixelFormat format)
+    {
+        fixed (byte* p = texels)
         {
             var image = new Raylib_cs.Image
             {
@@ -348,12 +354,25 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
                 Width = AtlasWidth,
                 Height = AtlasHeight,
                 Mipmaps = MipChain.Levels(AtlasWidth, AtlasHeight),
-                Format = PixelFormat.UncompressedGrayAlpha,
+                Format = format,
             };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Texture = texture;
+            return texture;
         }
+    }
+
+    /// <summary>Premultiplied white as grey and alpha pairs: the coverage in both.</summary>
+    private static byte[] GrayAlpha(byte[] alpha)
+    {
+        var grayAlpha = new byte[alpha.Length * 2];
+        var pairs = MemoryMarshal.Cast<byte, ushort>(grayAlpha.AsSpan());
+        for (int i = 0; i < alpha.Length; i++)
+        {
+            pairs[i] = (ushort)(alpha[i] * 0x0101);
+        }
+
+        return grayAlpha;
     }
 
     public void Dispose()

@@ -9,6 +9,7 @@ public sealed class DrawList
 {
     private readonly World _world;
     private readonly List<Graphic> _ordered = [];
+    private readonly List<Graphic> _targets = [];
     private readonly List<Layer> _layers = [];
     private readonly Stack<List<Graphic>> _pool = new();
     private int _builtVersion = -1;
@@ -29,6 +30,23 @@ public sealed class DrawList
         }
     }
 
+    /// <summary>
+    /// The raycast targets among <see cref="Ordered"/>, in the same order: a hit test skips
+    /// straight past everything the pointer never hits (every chip on the felt).
+    /// </summary>
+    public IReadOnlyList<Graphic> RaycastTargets
+    {
+        get
+        {
+            if (_invalid || _builtVersion != _world.HierarchyVersion)
+            {
+                Rebuild();
+            }
+
+            return _targets;
+        }
+    }
+
     public void Invalidate() => _invalid = true;
 
     private void Rebuild()
@@ -43,8 +61,11 @@ public sealed class DrawList
 
         _layers.Clear();
         _ordered.Clear();
-        foreach (var root in _world.Roots)
+        // Indexed, and layers are values: a rebuild during play allocates nothing either.
+        var roots = _world.Roots;
+        for (int r = 0; r < roots.Count; r++)
         {
+            var root = roots[r];
             if (root.ActiveSelf && !root.IsDestroyed)
             {
                 var canvas = root.GetComponent<Canvas>();
@@ -69,6 +90,15 @@ public sealed class DrawList
         foreach (var layer in _layers)
         {
             _ordered.AddRange(layer.Items);
+        }
+
+        _targets.Clear();
+        for (int i = 0; i < _ordered.Count; i++)
+        {
+            if (_ordered[i].RaycastTarget)
+            {
+                _targets.Add(_ordered[i]);
+            }
         }
     }
 
@@ -107,5 +137,5 @@ public sealed class DrawList
         }
     }
 
-    private sealed record Layer(int Order, List<Graphic> Items);
+    private readonly record struct Layer(int Order, List<Graphic> Items);
 }

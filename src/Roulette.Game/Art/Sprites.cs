@@ -120,5 +120,5 @@ public static class Sprites
     public static readonly Sprite LuckyBurst = new("lucky_burst", new Vector2(220, 220), SpriteShape.Circle);
 
     public static IReadOnlyList<Sprite> All { get; } =
-        typeof(Sprites).GetFields().Where(f => f.FieldType == typeof(Sprite)).Select(f => (Sprite)f.GetValue(null)!).ToArray();
+        typeof(Sprites).GetFields().Where(f => f.FieldType == typeof(Sprite)).Select(f => (Sprite)f.GetValue(null)!).Concat(PageSprites.All).ToArray();
 }

@@ -18,6 +18,7 @@ public sealed class AutoPlayer : Component
     private Vector2 _to;
     private float _waitUntil;
     private float _resultShownAt = -1f;
+    private float _noticeSince = -1f;
 
     public Cs_PlayRoulette Table { get; set; } = null!;
 
@@ -47,6 +48,23 @@ public sealed class AutoPlayer : Component
 
         if (Now < _waitUntil)
         {
+            return;
+        }
+
+        // A notice from the table (a save that failed, a spin settled from last time) is read
+        // and closed, as a player would.
+        if (Table.MsgTip is { ActiveSelf: true } && Table.Cs_Tip?.Go_Mode == Cs_PlayRoulette.SaveDialogMode)
+        {
+            if (_noticeSince < 0)
+            {
+                _noticeSince = Now;
+            }
+            else if (Now - _noticeSince > 2f)
+            {
+                Table.Cs_Tip.MyBTN_OK();
+                _noticeSince = -1f;
+            }
+
             return;
         }
 

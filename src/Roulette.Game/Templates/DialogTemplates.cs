@@ -28,9 +28,9 @@ internal static class DialogTemplates
         return root;
     }
 
-    public static GameObject BuildMessageDialog(World w, GameObject page, bool english, out Cs_MsgTip tip)
+    public static GameObject BuildMessageDialog(World w, GameObject page, bool english, out Cs_MsgTip tip, int order = DialogOrder)
     {
-        var root = Backdrop(w, "MsgTip", page, DialogOrder);
+        var root = Backdrop(w, "MsgTip", page, order);
         var panel = Ui.Image(w, root, "Panel", Sprites.Panel, 0, 40, 600, 460, raycast: true).GameObject;
         tip = root.AddComponent<Cs_MsgTip>();
         var t = tip;

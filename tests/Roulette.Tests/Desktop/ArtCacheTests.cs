@@ -1,3 +1,4 @@
+using Roulette.Desktop.Art;
 using Roulette.Desktop.Rendering;
 using Roulette.Desktop.Text;
 using Roulette.Engine;

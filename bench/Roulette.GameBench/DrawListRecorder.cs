@@ -2,9 +2,10 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
+using Roulette.Desktop.Rendering;
 using RlColor = Raylib_cs.Color;
 
-namespace Roulette.Desktop.Rendering;
+namespace Roulette.GameBench;
 
 /// <summary>
 /// One frame's drawing as raylib calls, recorded so the bench's bare program can replay it
@@ -13,14 +14,17 @@ namespace Roulette.Desktop.Rendering;
 /// </summary>
 /// <remarks>
 /// Layout (little-endian): "RDL1"; target width, height; present rectangle (4 floats); window width, height;
-/// texture count, then per texture: width, height, mip levels, raylib pixel format, byte count
+/// texture count, then per texture: width, height, mip levels, raylib pixel format (-1: coverage), byte count
 /// and the texels with their mipmaps; op count, then per op a kind byte and its fields:
 /// 0 texture (texture index, source 4, dest 4, origin 2, rotation, colour),
 /// 1 rectangle (dest 4, origin 2, rotation, colour),
 /// 2 glyph quad (texture index, then four corners of x, y, u, v and colour, in raylib's quad order).
 /// </remarks>
-internal sealed class DrawListRecorder
+internal sealed class DrawListRecorder : IDrawObserver
 {
+    /// <summary>The font's one channel of coverage, sampled as premultiplied white (see CoverageTexture).</summary>
+    public const PixelFormat CoverageFormat = (PixelFormat)(-1);
+
     public const int Texture = 0;
     public const int Rectangle = 1;
     public const int GlyphQuad = 2;

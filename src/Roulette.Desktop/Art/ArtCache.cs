@@ -5,7 +5,7 @@ using System.Globalization;
 using System.Text;
 using Roulette.Engine;
 
-namespace Roulette.Desktop.Rendering;
+namespace Roulette.Desktop.Art;
 
 /// <summary>
 /// Painted pictures and the rasterised font kept between runs, so a start reads a few files
