@@ -163,12 +163,12 @@ internal static class TablePageTemplate
         ["BTN_1st12"] = (texts.Dozen1, 26, "dozen1"),
         ["BTN_2nd12"] = (texts.Dozen2, 26, "dozen2"),
         ["BTN_3rd12"] = (texts.Dozen3, 26, "dozen3"),
-        ["BTN_1-18"] = (texts.Low, 22, null),
-        ["BTN_Even"] = (texts.Even, 22, "even"),
-        ["BTN_Red"] = ("", 22, null),
-        ["BTN_Black"] = ("", 22, null),
-        ["BTN_Odd"] = (texts.Odd, 22, "odd"),
-        ["BTN_19-36"] = (texts.High, 22, null),
+        ["BTN_1-18"] = (texts.Low, 26, null),
+        ["BTN_Even"] = (texts.Even, 26, "even"),
+        ["BTN_Red"] = ("", 26, null),
+        ["BTN_Black"] = ("", 26, null),
+        ["BTN_Odd"] = (texts.Odd, 26, "odd"),
+        ["BTN_19-36"] = (texts.High, 26, null),
     };
 
     /// <summary>An outside bet's painted box, a little larger than its area.</summary>
