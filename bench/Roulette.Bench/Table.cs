@@ -82,7 +82,13 @@ internal sealed class Table
         return sum;
     }
 
-    public void Frames(int n) => Host.Frames(n);
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Frame();
+        }
+    }
 
     public void PlaceChips(int count, IReadOnlyList<string> areas)
     {
