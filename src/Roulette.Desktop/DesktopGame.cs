@@ -49,6 +49,10 @@ public static class DesktopGame
             {
                 log.AddSink(new TextLogSink(Console.Out));
             }
+            else
+            {
+                log.AddSink(StartupErrorsEcho);
+            }
 
             RaylibLog.Target = log;
             StartupTrace.Mark("data folder and log");
@@ -59,6 +63,8 @@ public static class DesktopGame
             RaylibLog.Target = null;
         }
     }
+
+    private static readonly StartupErrors StartupErrorsEcho = new();
 
     private static int RunWithLog(DesktopOptions options, GameLog log, IFrameHook? hook)
     {
@@ -163,7 +169,16 @@ public static class DesktopGame
             var ads = AdSetup.Of(ready.World)!;
             using var band = new BannerBand(ads.First, font);
             bool demo = options.Demo;
-            return window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Ads: ads, Banner: band));
+            int code = window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Ads: ads, Banner: band));
+
+            // A save still waiting for its retry gets one last try on the way out; if it fails
+            // too, the spin record on disk is paid on the next start.
+            if (ready.World.Preferences.SaveProblem is not null)
+            {
+                ready.World.Preferences.Save();
+            }
+
+            return code;
         }
         finally
         {
@@ -211,6 +226,7 @@ public static class DesktopGame
                     page.AddComponent<Roulette.Game.Hosting.AutoPlayer>().Table = table;
                 }
 
+                StartupErrorsEcho.Active = false;
                 StartupTrace.Mark("world and first page");
             });
         return new Prepared(font, world!, page!, sprites);
