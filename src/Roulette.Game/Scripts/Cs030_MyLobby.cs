@@ -60,6 +60,7 @@ public sealed class Cs030_MyLobby : Component
 
     protected override void Update()
     {
+        SaveNotices.Step(World, MsgTip, Cs_Tip);
         Check_Ads_AddCoins();
         if (GsData.ReShowCoins)
         {

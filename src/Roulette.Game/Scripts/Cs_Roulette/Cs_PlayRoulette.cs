@@ -142,24 +142,12 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         Sound_Audio.Clip = Clip_Wellcome;
         Sound_Audio.Play();
         Txt_WinSCore.Text = "";
-        if (SpinRecord.SettledAtStart is { } settled)
-        {
-            SpinRecord.SettledAtStart = null;
-            TellSettled(settled);
-        }
-        else
-        {
-            TellPlayerOnce();
-        }
+        SaveNotices.Step(World, MsgTip, Cs_Tip);
     }
 
     protected override void Update()
     {
-        Saves.Tick(World);
-        if (Saves.Failing && !(MsgTip?.ActiveSelf ?? false))
-        {
-            TellPlayerOnce();
-        }
+        SaveNotices.Step(World, MsgTip, Cs_Tip);
 
         switch (Phase)
         {
