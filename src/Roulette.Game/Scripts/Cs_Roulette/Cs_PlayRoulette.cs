@@ -264,7 +264,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
 
         // The stake limit keeps every win inside the 32-bit range the records use.
         TotalWin = (int)Math.Min(win, int.MaxValue);
-        long paid = SpinRecord.CappedAdd(RL_Data.MyCoins, TotalWin, World.Log);
+        long paid = MyTools.AddCapped(RL_Data.MyCoins, TotalWin, World.Log);
         TotalWin = (int)(paid - RL_Data.MyCoins);
         NeedAddCoin = TotalWin;
         G_TotalWin += TotalWin;
