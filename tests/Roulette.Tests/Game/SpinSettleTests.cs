@@ -124,6 +124,21 @@ public sealed class SpinSettleTests : IDisposable
     }
 
     [Fact]
+    public void A_table_left_in_the_middle_of_a_spin_pays_it_when_a_table_opens_again()
+    {
+        var host = Start(lucky: 3);
+        long owed = PlayUntil(host, MomentOf("ball running"));
+
+        host.World.Destroy(host.Page);
+        host.Frames(1);
+        host.Reopen(Table02En);
+
+        Assert.Equal(owed, RL_Data.MyCoins);
+        Assert.True(host.Table.MsgTip!.ActiveSelf);
+        Assert.False(OpenStore().HasKey(SpinRecord.Key));
+    }
+
+    [Fact]
     public void A_record_the_game_cannot_read_is_logged_and_dropped_without_touching_the_balance()
     {
         var store = OpenStore();

@@ -114,6 +114,14 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         _doMoveWaitOk = DoMoveWaitOk;
         ClearAllBet();
 
+        // A table left while its spin was in play has left the spin's record behind: it is paid
+        // now, before this table's first spin could write over it.
+        if (Store.HasKey(SpinRecord.Key))
+        {
+            SpinRecord.SettleOnStart(World);
+            GsData.MyCoins = MyTools.GetLong(Store, MyTools.CreditKey);
+        }
+
         RL_Data.MyCoins = GsData.MyCoins;
         Ads_cnt = Ads_NeedCnt;
         if (Store.HasKey(MyTools.AdsCountKey))
