@@ -28,7 +28,16 @@ internal static class PageAllocations
         store.SetInt(MyTools.TicketsKey, 1000);
         store.Save();
         var host = HeadlessHost.Create(seed, store, keepLog: false).Launch();
-        host.WaitUntil(() => host.PageComponent<Cs030_MyLobby>() is not null, 10, "the lobby");
+        // The loading page shows the welcome ad when one has loaded; a player closes it.
+        host.WaitUntil(
+            () =>
+            {
+                host.Ads.Showing?.Close();
+                return host.PageComponent<Cs030_MyLobby>() is not null;
+            },
+            30,
+            "the lobby");
+        host.WaitUntil(() => host.Ads.IsSettled, 30, "the ads to load");
         host.Frames(3);
         var wheel = host.PageComponent<Cs_LuckyBonusGame>()!;
 
