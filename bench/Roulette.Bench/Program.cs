@@ -29,6 +29,11 @@ if (only("frame"))
     FrameCost.Run(report);
 }
 
+if (only("modules"))
+{
+    Modules.Run(report);
+}
+
 if (args.Contains("why"))
 {
     AllocationHunt.Run();

@@ -49,6 +49,10 @@ public static class DesktopGame
             {
                 log.AddSink(new TextLogSink(Console.Out));
             }
+            else
+            {
+                log.AddSink(StartupErrorsEcho);
+            }
 
             RaylibLog.Target = log;
             StartupTrace.Mark("data folder and log");
@@ -59,6 +63,8 @@ public static class DesktopGame
             RaylibLog.Target = null;
         }
     }
+
+    private static readonly StartupErrors StartupErrorsEcho = new();
 
     private static int RunWithLog(DesktopOptions options, GameLog log, IFrameHook? hook)
     {
@@ -72,7 +78,15 @@ public static class DesktopGame
         {
             var report = Roulette.Game.Hosting.Soak.Run(options.Seed, soakFrames, options.Ads);
             Console.Out.WriteLine(report.ToString());
-            return report.Failure is null ? 0 : 1;
+            if (report.Failure is not null)
+            {
+                return 1;
+            }
+
+            // Then the whole app from its loading page, with the ads as --ads says.
+            var app = Roulette.Game.Hosting.AppSoak.Run(options.Seed, soakFrames, options.Ads);
+            Console.Out.WriteLine(app.ToString());
+            return app.Failure is null ? 0 : 1;
         }
 
         var cache = OpenArtCache(log);
@@ -168,7 +182,16 @@ public static class DesktopGame
             }
 
             bool demo = options.Demo;
-            return window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Banner: band));
+            int code = window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Banner: band));
+
+            // A save still waiting for its retry gets one last try on the way out; if it fails
+            // too, the spin record on disk is paid on the next start.
+            if (ready.World.Preferences.SaveProblem is not null)
+            {
+                ready.World.Preferences.Save();
+            }
+
+            return code;
         }
         finally
         {
@@ -212,6 +235,7 @@ public static class DesktopGame
                     page.AddComponent<Roulette.Game.Hosting.AutoPlayer>().Table = table;
                 }
 
+                StartupErrorsEcho.Active = false;
                 StartupTrace.Mark("world and first page");
             });
         return new Prepared(font, world!, page!, sprites);

@@ -272,7 +272,7 @@ public static class DesktopOptionsParser
 
         return Path.IsPathRooted(ResolveDataDir(option, environment))
             ? null
-            : "HOME is not set, so there is no place for the saved game; set HOME or pass --data-dir.";
+            : "HOME is not set to an absolute folder, so there is no place for the saved game; set HOME or pass --data-dir.";
     }
 
     /// <summary>Addresses go to the system's opener, so only plain http and https ones are taken.</summary>

@@ -167,6 +167,11 @@ internal sealed class WindowHost : IDisposable
                 settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1);
             }
 
+            if (frames == 0)
+            {
+                StartupTrace.Mark(FirstCanvasSection());
+            }
+
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             if (visible)
@@ -195,7 +200,7 @@ internal sealed class WindowHost : IDisposable
                     Console.Out.Flush();
                 }
 
-                StartupTrace.Mark("first draw");
+                StartupTrace.Mark("first present");
                 StartupTrace.Print(Console.Out);
                 if (settings.ReportStartup)
                 {
@@ -216,6 +221,17 @@ internal sealed class WindowHost : IDisposable
         }
 
         return 0;
+    }
+
+    private static string FirstCanvasSection()
+    {
+        if (!StartupTrace.Enabled)
+        {
+            return "";
+        }
+
+        var (count, bytes, time) = SpriteTextures.Uploaded;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first canvas: {count} uploads, {bytes >> 20} MiB in {time.TotalMilliseconds:F0} ms");
     }
 
     private static void SampleInput(World world, Letterbox box)

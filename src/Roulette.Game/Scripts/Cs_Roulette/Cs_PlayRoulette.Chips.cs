@@ -31,7 +31,7 @@ public abstract partial class Cs_PlayRoulette
     {
         // The layout takes chips only while the table is betting: a chip placed after the spin
         // was accepted would share in that spin without having been paid for.
-        if (Phase != "Pa_Bet")
+        if (Phase != TablePhase.Pa_Bet)
         {
             return;
         }
@@ -77,7 +77,7 @@ public abstract partial class Cs_PlayRoulette
         var target = cs_coin?.TouchItem;
         bool fits = (long)TotalBet + OneBet <= MaxTotalBet;
         return World.Events.IsPointerOverUIObject() && RL_Data.IsBetHit && target is not null && !target.IsDestroyed
-            && Phase == "Pa_Bet" && fits ? target : null;
+            && Phase == TablePhase.Pa_Bet && fits ? target : null;
     }
 
     /// <summary>
@@ -107,7 +107,7 @@ public abstract partial class Cs_PlayRoulette
 
         // A slow pulse draws the eye without flashing.
         float pulse = 0.5f + (0.5f * MathF.Sin(Now * 6f));
-        DropHint.SetAlpha(0.45f + (0.3f * pulse));
+        DropHint.SetAlpha(0.6f + (0.35f * pulse));
         if (!DropHint.GameObject.ActiveSelf)
         {
             DropHint.GameObject.SetActive(true);

@@ -92,6 +92,7 @@ public abstract partial class Cs_PlayRoulette
 
     private void TellSpinRefused()
     {
+        Saves.Told();
         ShowNotice(IsChinese
             ? "現在不能儲存進度，\n本局沒有開始，\n下注的金幣還在你這裡。\n請稍後再下注。"
             : "The game could not be saved,\nso the spin was not taken\nand your stake is untouched.\nPlease try again in a moment.");
