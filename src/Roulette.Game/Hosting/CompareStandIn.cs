@@ -6,7 +6,7 @@ namespace Roulette.Game.Hosting;
 
 /// <summary>
 /// What a slot page would do with the compare game, so it can be played and seen on its own:
-/// starts a game on a win, waits for "PA_Exit", shows the multiplier handed back and what the
+/// starts a game on a win, waits for ComparePhase.PA_Exit, shows the multiplier handed back and what the
 /// win becomes, and starts again on the same win. It pays nothing anywhere.
 /// </summary>
 public sealed class CompareStandIn : Component
@@ -57,7 +57,7 @@ public sealed class CompareStandIn : Component
 
     protected override void Update()
     {
-        if (_waiting && Compare is { Play_PA: "PA_Exit" } cmp)
+        if (_waiting && Compare is { Play_PA: ComparePhase.PA_Exit } cmp)
         {
             _waiting = false;
             GamesOver++;
@@ -126,7 +126,7 @@ public sealed class CompareStandIn : Component
         Outcome.SetActive(false);
         K64_Data.WinScoreNum = Win;
         Compare.GameObject.SetActive(true);
-        Compare.ChangePlayFlow("PA_Init");
+        Compare.ChangePlayFlow(ComparePhase.PA_Init);
         _waiting = true;
         _target = 2 + (GamesOver % 3);
         _nextMove = Now + 1.2f;

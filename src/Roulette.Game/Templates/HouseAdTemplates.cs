@@ -55,8 +55,8 @@ public sealed class HouseAdScreen : IHouseAdScreen
             ? ("Double Zero Table", "0, 00 and 1 to 36:\nthe same payouts, one more green pocket.", Sprites.WheelBase38)
             : ("雙零輪盤", "0、00 與 1 到 36\n每個號碼都賠 36 倍", Sprites.WheelBase38),
         HouseAdKind.AppOpen => english
-            ? ("Welcome Back", "Your table is waiting.", Sprites.WheelBase37)
-            : ("歡迎回來", "你的桌台在等你", Sprites.WheelBase37),
+            ? ("Welcome", "Your table is waiting.", Sprites.WheelBase37)
+            : ("歡迎", "你的桌台在等你", Sprites.WheelBase37),
         HouseAdKind.VideoInterstitial => english
             ? ("Lucky 7", "Draw a lucky 7 and two extra balls\npay every bet again.", Sprites.LuckyBurst)
             : ("幸運 7", "幸運數字 7：多兩顆球\n再賠一次", Sprites.LuckyBurst),
