@@ -6,6 +6,12 @@ bool only(string section) => args.Length == 0 || args.Contains(section);
 if (only("alloc"))
 {
     Allocations.Run(report);
+    PageAllocations.Run(report);
+}
+
+if (only("ads"))
+{
+    AdAllocations.Run(report);
 }
 
 if (only("update"))
@@ -21,6 +27,11 @@ if (only("startup"))
 if (only("frame"))
 {
     FrameCost.Run(report);
+}
+
+if (only("modules"))
+{
+    Modules.Run(report);
 }
 
 if (args.Contains("why"))

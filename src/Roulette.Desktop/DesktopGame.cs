@@ -23,21 +23,28 @@ public static class DesktopGame
     internal static int Run(DesktopOptions options, IFrameHook? hook)
     {
         var log = new GameLog();
-        StreamWriter? logFile = null;
         try
         {
-            try
-            {
-                Directory.CreateDirectory(options.DataDir);
-                logFile = new StreamWriter(new FileStream(options.LogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-                log.AddSink(new TextLogSink(logFile));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"roulette: cannot use the data folder '{options.DataDir}': {e.Message}");
-                return UsageError;
-            }
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"roulette: cannot use the data folder '{options.DataDir}': {e.Message}");
+            return UsageError;
+        }
 
+        // Taken before the log is opened, so a second copy leaves the first one's log alone.
+        using var folderLock = DataFolderLock.TryTake(options.DataDir, out string? lockProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(lockProblem);
+            return UsageError;
+        }
+
+        using var logFile = new FileLogSink(options.LogPath);
+        try
+        {
+            log.AddSink(logFile);
             if (options.LogConsole)
             {
                 log.AddSink(new TextLogSink(Console.Out));
@@ -50,7 +57,6 @@ public static class DesktopGame
         finally
         {
             RaylibLog.Target = null;
-            logFile?.Dispose();
         }
     }
 
@@ -87,14 +93,26 @@ public static class DesktopGame
         var language = options.Language ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
         var device = new DesktopDevice(language, log);
         var audio = new SwitchableAudio(new SilentAudioBackend());
+        var store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
+        if (store.Unusable is { } unusable)
+        {
+            Console.Error.WriteLine($"roulette: the saved game cannot be used: {unusable}.");
+            return UsageError;
+        }
 
         // Opening the window takes longest and must happen on this thread; everything else that
         // needs no window (the font, then the pictures beside the world and its first page) is
         // made on the other cores meanwhile.
-        var preparing = new Background<Prepared>(() => Prepare(options, log, device, audio, cache, language));
+        var preparing = new Background<Prepared>(() => Prepare(options, log, device, audio, store, cache, language));
 
         // The sound device too: without one, finding that out takes as long as opening it. Raylib's
         // messages go to the log from here on, so a machine without sound prints nothing.
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return UsageError;
+        }
+
         RaylibLog.Install();
         var audioOpening = new Background<RaylibAudioBackend?>(() =>
         {
@@ -102,7 +120,7 @@ public static class DesktopGame
             audio.Backend = backend;
             return real;
         });
-        using var window = WindowHost.Open(options.Fullscreen, log, out string? problem, uncapped: hook?.Uncapped ?? false);
+        using var window = WindowHost.Open(options.Fullscreen, log, out string? problem, uncapped: options.Uncapped || (hook?.Uncapped ?? false));
         if (window is null)
         {
             Console.Error.WriteLine(problem);
@@ -118,6 +136,8 @@ public static class DesktopGame
 
         preparing.TryTake(out var ready);
         StartupTrace.Mark("wait for world and art");
+        // Said once the window is open and the first page is built: the game is up from here.
+        log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
         var font = ready.Font;
         RaylibAudioBackend? realAudio = null;
         try
@@ -142,8 +162,10 @@ public static class DesktopGame
                 return realAudio;
             }
 
+            var ads = AdSetup.Of(ready.World)!;
+            using var band = new BannerBand(ads.First, font);
             bool demo = options.Demo;
-            return window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook));
+            return window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Ads: ads, Banner: band));
         }
         finally
         {
@@ -160,7 +182,7 @@ public static class DesktopGame
     /// <summary>What the first frame needs that no window is needed to make.</summary>
     private sealed record Prepared(GlyphAtlas Font, World World, GameObject Page, SpriteImage[] Sprites);
 
-    private static Prepared Prepare(DesktopOptions options, GameLog log, DesktopDevice device, SwitchableAudio audio, ArtCache? cache, SystemLanguage language)
+    private static Prepared Prepare(DesktopOptions options, GameLog log, DesktopDevice device, SwitchableAudio audio, FilePreferenceStore store, ArtCache? cache, SystemLanguage language)
     {
         var font = LoadFont(log, cache);
         SpriteImage[] sprites = [];
@@ -169,14 +191,22 @@ public static class DesktopGame
         Parallel.Invoke(
             () =>
             {
-                sprites = SpriteTextures.Prepare(SpriteTextures.Unique(), font, cache, log);
+                sprites = SpriteTextures.Prepare(CompareOption.SpritesFor(options), font, cache, log);
                 StartupTrace.Mark("sprites");
             },
             () =>
             {
-                world = CreateWorld(options, log, device, font, audio);
-                log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
-                page = GameApp.Start(world, options.Page);
+                world = CreateWorld(options, store, log, device, font, audio);
+                LobbyLinks.PolicyUrl = options.PolicyUrl;
+                LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
+
+                // The demo plays a table, so without a page named it starts at one instead of the loading page.
+                var startPage = options.Page ?? (options.Demo ? GameApp.TablePage(1, GameApp.LanguageModeFor(language)) : null);
+                page = CompareOption.Open(world, options with { Page = startPage });
+                if (options.ShowAd is { } kind)
+                {
+                    AdSetup.Preview(AdSetup.Of(world)!, kind);
+                }
                 if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
                 {
                     page.AddComponent<Roulette.Game.Hosting.AutoPlayer>().Table = table;
@@ -221,9 +251,8 @@ public static class DesktopGame
     }
 
     /// <summary>The world with the desktop's services; the sound device is attached to its audio once it is open.</summary>
-    private static World CreateWorld(DesktopOptions options, GameLog log, IDevice device, IGlyphMetrics glyphs, IAudioBackend audio)
+    private static World CreateWorld(DesktopOptions options, FilePreferenceStore store, GameLog log, IDevice device, IGlyphMetrics glyphs, IAudioBackend audio)
     {
-        var store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
         return new World(new WorldOptions
         {
             Chance = LuckyOrPlain(options),

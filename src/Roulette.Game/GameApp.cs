@@ -5,9 +5,12 @@ namespace Roulette.Game;
 /// <summary>The composition root: what every host does to bring the game up in a world.</summary>
 public static class GameApp
 {
-    /// <summary>The page a host opens when it is not told one: the single-zero table.</summary>
-    public static string DefaultPage(int languageMode) =>
-        Templates.TablePageTemplate.PathOf(1, english: languageMode == 1);
+    /// <summary>The page a run starts on when the host is not told one.</summary>
+    public const string DefaultPage = Cs030_Loading.PagePath;
+
+    /// <summary>A table's page in the language mode's template.</summary>
+    public static string TablePage(int variant, int languageMode) =>
+        Templates.TablePageTemplate.PathOf(variant, english: languageMode == 1);
 
     /// <summary>Chinese and Chinese (Traditional) play in Chinese; every other language in English.</summary>
     public static int LanguageModeFor(SystemLanguage language) =>
@@ -42,45 +45,62 @@ public static class GameApp
             }
         }
 
-        return null;
+        return K64_Data.ValidateStoredJackpots(values);
     }
 
     private static readonly string[] LongKeys = [MyTools.CreditKey, "Jp_All", "Jp_777Blue", "Jp_777Red"];
     private static readonly string[] IntKeys = [MyTools.TicketsKey, MyTools.AdsCountKey, "Fever_01", "Fever_02"];
 
-    /// <summary>Brings up the game in a world and opens a page (the default table when none is named).</summary>
-    public static GameObject Start(World world, string? pagePath = null)
+    /// <summary>
+    /// Brings up the game in a world and opens a page: the loading page when none is named. Any
+    /// other page opened directly finds the language and the stored state as the loading page
+    /// would have left them, and is shown by itself: a lobby opened by name does not open the
+    /// bonus wheel over it, so it can be looked at and tested alone.
+    /// </summary>
+    /// <param name="ads">How the simulated ad networks behave; every load fills when not given.</param>
+    public static GameObject Start(World world, string? pagePath = null, AdNetworks.AdSettings? ads = null)
     {
         GameContext.Attach(world);
         RegisterResources(world);
+        AdSetup.Start(world, ads ?? AdNetworks.AdSettings.On);
         GsData.LanguageMode = LanguageModeFor(world.Device.SystemLanguage);
-        LoadStoredState(world.Preferences);
-        return world.Instantiate(pagePath ?? DefaultPage(GsData.LanguageMode));
+        pagePath ??= DefaultPage;
+        if (pagePath != Cs030_Loading.PagePath)
+        {
+            LoadStoredState(world);
+            GsData.IsShowBonusGameUI = false;
+        }
+
+        return world.Instantiate(pagePath);
     }
 
-    /// <summary>Reads (or first creates) the balance and the tickets, refilling a balance below 1000.</summary>
-    public static void LoadStoredState(IPreferenceStore store)
+    /// <summary>
+    /// Settles a spin the last run left unfinished, then reads (or first creates) the balance and
+    /// the tickets, refilling a balance below 1000. A store that cannot save leaves the values in
+    /// memory and the game plays on, retrying the save.
+    /// </summary>
+    public static void LoadStoredState(World world)
     {
+        var store = world.Preferences;
+        SpinRecord.SettleOnStart(world);
         if (store.HasKey(MyTools.CreditKey))
         {
             GsData.MyCoins = MyTools.GetLong(store, MyTools.CreditKey);
             if (GsData.MyCoins <= 999)
             {
+                world.Log.Info($"Balance {GsData.MyCoins} is refilled to 10000.");
                 GsData.MyCoins = 10000;
-                MyTools.SetLong(store, MyTools.CreditKey, GsData.MyCoins);
-                store.Save();
+                Saves.CommitOrRetry(world, s => MyTools.SetLong(s, MyTools.CreditKey, GsData.MyCoins));
             }
         }
         else
         {
-            MyTools.SetLong(store, MyTools.CreditKey, GsData.MyCoins);
-            store.Save();
+            Saves.CommitOrRetry(world, s => MyTools.SetLong(s, MyTools.CreditKey, GsData.MyCoins));
         }
 
         if (!store.HasKey(MyTools.TicketsKey))
         {
-            store.SetInt(MyTools.TicketsKey, GsData.MyTickets);
-            store.Save();
+            Saves.CommitOrRetry(world, s => s.SetInt(MyTools.TicketsKey, GsData.MyTickets));
         }
         else
         {

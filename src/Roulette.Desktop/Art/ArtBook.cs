@@ -10,7 +10,7 @@ namespace Roulette.Desktop.Art;
 /// units around its centre (y up), at several pixels per unit, so the textures stay sharp at
 /// twice the design scale and shrink smoothly through their mipmaps.
 /// </summary>
-internal static class ArtBook
+internal static partial class ArtBook
 {
     private static readonly Rgba PocketRed = Rgba.Hex(0xB3121E);
     private static readonly Rgba PocketBlack = Rgba.Hex(0x16161A);
@@ -23,13 +23,13 @@ internal static class ArtBook
     /// </summary>
     public static float PixelsPerUnit(float width, float height) => Math.Clamp(1400f / MathF.Max(width, height), 1.25f, 4f);
 
-    public static bool Knows(string name) => Painters.ContainsKey(name);
+    public static bool Knows(string name) => Painters.ContainsKey(name) || CardArt.Painters.ContainsKey(name);
 
     public static IEnumerable<string> Names => Painters.Keys;
 
     public static PaintCanvas? Paint(string name, float width, float height, GlyphAtlas font)
     {
-        if (!Painters.TryGetValue(name, out var painter))
+        if (!Painters.TryGetValue(name, out var painter) && !CardArt.Painters.TryGetValue(name, out painter))
         {
             return null;
         }
@@ -49,7 +49,7 @@ internal static class ArtBook
         return c;
     }
 
-    private static readonly Dictionary<string, Action<PaintCanvas, GlyphAtlas>> Painters = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Action<PaintCanvas, GlyphAtlas>> Painters = WithPagePainters(new(StringComparer.Ordinal)
     {
         ["felt"] = (c, _) => Felt(c),
         ["wheel_panel"] = (c, _) => WheelPanel(c),
@@ -62,6 +62,8 @@ internal static class ArtBook
         ["cell"] = (c, _) => Cell(c),
         ["cell_glow"] = (c, _) => CellGlow(c),
         ["outside_box"] = (c, _) => OutsideBox(c),
+        ["outside_box_dozen"] = (c, _) => OutsideBox(c),
+        ["outside_box_column"] = (c, _) => OutsideBox(c),
         ["diamond_red"] = (c, _) => Diamond(c, PocketRed),
         ["diamond_black"] = (c, _) => Diamond(c, Rgba.Hex(0x1C1C22)),
         ["chip_100"] = (c, f) => Chip(c, f, 26.5f, Chip100, false),
@@ -88,7 +90,7 @@ internal static class ArtBook
         ["result_disc"] = (c, _) => ResultDisc(c),
         ["board_disc"] = (c, _) => BoardDisc(c),
         ["lucky_burst"] = (c, _) => Starburst(c),
-    };
+    });
 
     // ---- materials ----
 
@@ -232,10 +234,12 @@ internal static class ArtBook
         {
             float angle = WheelLayout.SlotAngle(slot, n);
             (float s, float co) = MathF.SinCos(angle * MathF.PI / 180f);
-            float radius = (mid + inner) * 0.5f;
+            // As large as a pocket's width allows, a little outside the band's middle where the
+            // band is wider, so the numbers can be read at the window's first size.
+            float radius = (mid + inner) * 0.5f + 1.5f;
             string text = WheelLayout.NumberText(order[slot]);
-            float size = text.Length > 1 ? 15.5f : 17f;
-            c.Text(font, text, co * radius, s * radius, size, angle - 90f, new Rgba(1f, 0.98f, 0.92f), tracking: -0.8f);
+            float size = text.Length > 1 ? 18.5f : 20f;
+            c.Text(font, text, co * radius, s * radius, size, angle - 90f, new Rgba(1f, 0.98f, 0.92f), tracking: -1.4f);
         }
 
         // Gold bands at the rim, between pockets and numbers, and round the cone.

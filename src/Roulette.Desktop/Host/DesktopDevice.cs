@@ -1,5 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using Raylib_cs;
 using Roulette.Engine;
 
@@ -8,6 +6,7 @@ namespace Roulette.Desktop.Host;
 /// <summary>The device as the game sees it on the desktop: the window, the locale, the browser.</summary>
 internal sealed class DesktopDevice(SystemLanguage language, GameLog log) : IDevice
 {
+    private readonly UrlOpener _urls = new(log);
     private bool _resolutionNoted;
 
     public bool WindowOpen { get; set; }
@@ -40,27 +39,9 @@ internal sealed class DesktopDevice(SystemLanguage language, GameLog log) : IDev
 
     public void Quit() => QuitRequested = true;
 
-    public bool OpenUrl(string url)
-    {
-        if (!SafeUrl.IsAllowed(url))
-        {
-            log.Warning("Refused to open an address that is not http or https.");
-            return false;
-        }
+    public bool OpenUrl(string url) => _urls.Open(url);
 
-        try
-        {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(url);
-            using var process = Process.Start(start);
-            return process is not null;
-        }
-        catch (Win32Exception e)
-        {
-            log.Warning($"Could not hand the address to the desktop: {e.Message}");
-            return false;
-        }
-    }
+    public string? TakeFailedUrl() => _urls.TakeFailed();
 
     private int Measure(bool width)
     {

@@ -38,6 +38,9 @@ public sealed record DesktopOptions
     /// <summary>Print "first_frame_presented" once the first frame is on the screen, then quit (whoever started the program times it).</summary>
     public bool ReportStartup { get; init; }
 
+    /// <summary>Draw frames as fast as the machine can (no vsync, no 60 Hz cap): runs with a fixed frame step finish sooner.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Print where the time before the first frame went, section by section.</summary>
     public bool StartupTrace { get; init; }
 
@@ -48,6 +51,21 @@ public sealed record DesktopOptions
 
     /// <summary>Play this many frames of the seeded monkey soak without a window, print what it did, then quit.</summary>
     public long? SoakFrames { get; init; }
+
+    /// <summary>Open the double-up page on this win, with a stand-in owner that shows what it hands back.</summary>
+    public long? CompareWin { get; init; }
+
+    /// <summary>The lobby's privacy-policy address.</summary>
+    public string PolicyUrl { get; init; } = Roulette.Game.LobbyLinks.DefaultPolicyUrl;
+
+    /// <summary>The lobby's more-games address.</summary>
+    public string MoreGamesUrl { get; init; } = Roulette.Game.LobbyLinks.DefaultMoreGamesUrl;
+
+    /// <summary>How the simulated ad networks behave (--ads, --ads-file).</summary>
+    public Roulette.AdNetworks.AdSettings Ads { get; init; } = Roulette.AdNetworks.AdSettings.On;
+
+    /// <summary>A kind of house ad to put on screen at start, for a look or a screenshot.</summary>
+    public string? ShowAd { get; init; }
 
     public string PreferencesPath => Path.Combine(DataDir, "prefs.json");
 
@@ -100,16 +118,27 @@ public static class DesktopOptionsParser
         var luckySeven = new Option<bool>("--lucky-seven") { Description = "Every spin's lucky digit is 7 (to see the bonus)." };
         var frameStep = new Option<float?>("--frame-step") { HelpName = "seconds", Description = "Advance the game by this fixed time per frame (repeatable runs)." };
         var reportStartup = new Option<bool>("--report-startup") { Description = "Print first_frame_presented once the first frame is on the screen, then quit." };
+        var uncapped = new Option<bool>("--uncapped") { Description = "Draw frames as fast as possible, without vsync or the 60 Hz cap." };
         var startupTrace = new Option<bool>("--startup-trace") { Description = "Print where the time before the first frame went." };
         var audit = new Option<bool>("--audit") { Description = "Print the fairness audit (no window), then quit." };
         var draws = new Option<long>("--draws") { HelpName = "N", Description = "Draws per wheel in the audit.", DefaultValueFactory = _ => 1_000_000 };
+        var compare = new Option<long?>("--compare") { HelpName = "win", Description = "Play the big-or-small double-up on this win (no page of the game opens it)." };
+        var policyUrl = new Option<string?>("--policy-url") { HelpName = "url", Description = "The http or https address the lobby's privacy button opens." };
+        var moreGamesUrl = new Option<string?>("--more-games-url") { HelpName = "url", Description = "The http or https address the lobby's more-games button opens." };
         var soak = new Option<long?>("--soak") { HelpName = "frames", Description = "Play a seeded monkey soak of both tables for this many frames (no window), then quit." };
 
         var root = new RootCommand("Roulette: a casino roulette table.")
         {
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
-            demo, luckySeven, frameStep, reportStartup, startupTrace, audit, draws, soak,
+            demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, audit, draws, soak, compare,
+            policyUrl, moreGamesUrl,
         };
+
+        var ads = new AdOptions();
+        foreach (var option in ads.All)
+        {
+            root.Options.Add(option);
+        }
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -119,10 +148,14 @@ public static class DesktopOptionsParser
         }
 
         string? invalid = result.GetValue(frames) < 1 ? "--screenshot-frames must be at least 1."
-            : result.GetValue(frameStep) is float step && !(step > 0f && step <= 0.25f) ? "--frame-step must be above 0 and at most 0.25 seconds."
+            : result.GetValue(frameStep) is float step && !(step >= MinFrameStep && step <= 0.25f) ? "--frame-step must be from 0.001 to 0.25 seconds."
             : result.GetValue(draws) < 1 ? "--draws must be at least 1."
             : result.GetValue(soak) is long n && n < 1 ? "--soak needs at least 1 frame."
-            : FirstBlank(result, dataDir, screenshot, page, artSheet);
+            : result.GetValue(compare) is long win && win is < 0 or > CompareOption.MaxWin ? $"--compare needs a win from 0 to {CompareOption.MaxWin}."
+            : result.GetValue(compare) is not null && result.GetValue(page) is not null ? "--compare opens its own page; leave out --page."
+            : FirstBlank(result, dataDir, screenshot, page, artSheet)
+            ?? DataDirProblem(result.GetValue(dataDir), environment)
+            ?? FirstUnsafeUrl(result, policyUrl, moreGamesUrl);
         if (invalid is not null)
         {
             return new ParseOutcome(null, UsageError, null, $"roulette: {invalid} (see --help)");
@@ -140,11 +173,18 @@ public static class DesktopOptionsParser
             return new ParseOutcome(null, 0, typeof(DesktopOptionsParser).Assembly.GetName().Version?.ToString() ?? "0", null);
         }
 
+        ulong gameSeed = result.GetValue(seed) ?? randomSeed();
+        var adSettings = ads.Read(result, gameSeed, out string? adProblem);
+        if (adSettings is null)
+        {
+            return new ParseOutcome(null, UsageError, null, $"roulette: {adProblem} (see --help)");
+        }
+
         var options = new DesktopOptions
         {
             Language = LanguageFromChoice(result.GetValue(language) ?? "auto"),
             DataDir = Path.GetFullPath(ResolveDataDir(result.GetValue(dataDir), environment)),
-            Seed = result.GetValue(seed) ?? randomSeed(),
+            Seed = gameSeed,
             Page = result.GetValue(page),
             ScreenshotPath = result.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot) : null,
             ScreenshotFrames = result.GetValue(frames),
@@ -155,10 +195,16 @@ public static class DesktopOptionsParser
             LuckySeven = result.GetValue(luckySeven),
             FrameStep = result.GetValue(frameStep),
             ReportStartup = result.GetValue(reportStartup),
+            Uncapped = result.GetValue(uncapped),
             StartupTrace = result.GetValue(startupTrace),
             Audit = result.GetValue(audit),
             AuditDraws = result.GetValue(draws),
             SoakFrames = result.GetValue(soak),
+            CompareWin = result.GetValue(compare),
+            PolicyUrl = result.GetValue(policyUrl) ?? Roulette.Game.LobbyLinks.DefaultPolicyUrl,
+            MoreGamesUrl = result.GetValue(moreGamesUrl) ?? Roulette.Game.LobbyLinks.DefaultMoreGamesUrl,
+            Ads = adSettings,
+            ShowAd = result.GetValue(ads.Show),
         };
         return new ParseOutcome(options, 0, null, null);
     }
@@ -178,6 +224,7 @@ public static class DesktopOptionsParser
             "--screenshot-frames" => "a whole number of frames, at least 1",
             "--frame-step" => "a number of seconds such as 0.0166",
             "--draws" or "--soak" => "a whole number",
+            "--compare" => "a whole number of credits",
             _ => "a different value",
         };
         return $"{m.Groups[2].Value} needs {expected}, not '{m.Groups[1].Value}'.";
@@ -187,9 +234,56 @@ public static class DesktopOptionsParser
     {
         foreach (var option in options)
         {
-            if (result.GetResult(option) is not null && string.IsNullOrWhiteSpace(result.GetValue(option)))
+            if (result.GetResult(option) is null)
+            {
+                continue;
+            }
+
+            string? value = result.GetValue(option);
+            if (string.IsNullOrWhiteSpace(value))
             {
                 return $"{option.Name} needs a non-empty value.";
+            }
+
+            // "--data-dir --demo" is a forgotten value, not a folder named "--demo".
+            if (value.StartsWith("--", StringComparison.Ordinal))
+            {
+                return $"{option.Name} needs a value, not the option '{value}'.";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The smallest step: below it the game would stand still.</summary>
+    public const float MinFrameStep = 0.001f;
+
+    /// <summary>Why the data folder cannot be placed, or null.</summary>
+    private static string? DataDirProblem(string? option, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrWhiteSpace(option))
+        {
+            return null;
+        }
+
+        if (environment("ROULETTE_DATA_DIR") is { } fromEnv && fromEnv.Length > 0 && string.IsNullOrWhiteSpace(fromEnv))
+        {
+            return "ROULETTE_DATA_DIR is blank; set it to a folder or unset it.";
+        }
+
+        return Path.IsPathRooted(ResolveDataDir(option, environment))
+            ? null
+            : "HOME is not set to an absolute folder, so there is no place for the saved game; set HOME or pass --data-dir.";
+    }
+
+    /// <summary>Addresses go to the system's opener, so only plain http and https ones are taken.</summary>
+    private static string? FirstUnsafeUrl(ParseResult result, params Option<string?>[] options)
+    {
+        foreach (var option in options)
+        {
+            if (result.GetResult(option) is not null && !SafeUrl.IsAllowed(result.GetValue(option)))
+            {
+                return $"{option.Name} needs an http or https address.";
             }
         }
 

@@ -20,22 +20,9 @@ internal sealed class WindowHost : IDisposable
     /// <summary>A stall (a dragged window, a debugger) must not fast-forward the game.</summary>
     public const float MaxFrameSeconds = 0.25f;
 
-    private static readonly RlKey[] Shortcuts =
-    [
-        new(KeyboardKey.Space, "Btn_Open"),
-        new(KeyboardKey.C, "Btn_ClearBet"),
-        new(KeyboardKey.N, "Btn_Next"),
-        new(KeyboardKey.Enter, "Btn_Next"),
-        new(KeyboardKey.KpEnter, "Btn_Next"),
-        new(KeyboardKey.One, "Btn_Bet100"),
-        new(KeyboardKey.Two, "Btn_Bet500"),
-        new(KeyboardKey.Three, "Btn_Bet1k"),
-        new(KeyboardKey.Kp1, "Btn_Bet100"),
-        new(KeyboardKey.Kp2, "Btn_Bet500"),
-        new(KeyboardKey.Kp3, "Btn_Bet1k"),
-        new(KeyboardKey.S, "BTN_SetSound"),
-        new(KeyboardKey.P, "Btn_PayTable"),
-    ];
+    /// <summary>The game's shortcuts on raylib's keys, looked up once so a frame only polls.</summary>
+    private static readonly KeyboardKey[] Shortcuts =
+        [.. Roulette.Game.Hosting.KeyShortcuts.Keys.Select(k => Enum.Parse<KeyboardKey>(k.Key))];
 
     private static readonly Raylib_cs.Color BarColor = new(8, 6, 6, 255);
 
@@ -99,7 +86,9 @@ internal sealed class WindowHost : IDisposable
     /// <summary>How a run ends and how its time passes.</summary>
     /// <param name="PointerFromGame">The game drives the pointer itself (demo mode): the mouse is not read.</param>
     /// <param name="Bench">Measures the frames and ends the run when it has enough.</param>
-    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null);
+    /// <param name="Ads">While a house ad covers the window, the keyboard shortcuts do not reach the page under it.</param>
+    /// <param name="Banner">The band kept below the canvas while a banner is on screen.</param>
+    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null, AdNetworks.AdNetworkRunner? Ads = null, BannerBand? Banner = null);
 
     /// <summary>
     /// Keeps the window answering (its events handled, closing honoured) until the work is done;
@@ -129,6 +118,8 @@ internal sealed class WindowHost : IDisposable
 
     public int Run(World world, SceneRenderer renderer, DesktopDevice device, Func<RaylibAudioBackend?> audio, RunSettings settings)
     {
+        // The window reads a mouse: a dragged chip sits under the pointer's tip.
+        world.Input.Kind = PointerKind.Mouse;
         string? screenshotPath = settings.ScreenshotPath;
         int screenshotFrames = settings.ScreenshotFrames;
         var clock = Stopwatch.StartNew();
@@ -154,13 +145,17 @@ internal sealed class WindowHost : IDisposable
 
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            var box = Letterbox.Fit(width, height);
+            int band = settings.Banner?.Height(width, height) ?? 0;
+            var box = Letterbox.FitAbove(width, height, band);
             if (!settings.PointerFromGame)
             {
                 SampleInput(world, box);
             }
 
-            PressShortcuts(world);
+            if (settings.Ads is not { IsShowingFullScreen: true })
+            {
+                PressShortcuts(world);
+            }
 
             world.Tick(dt);
             audio()?.Update();
@@ -173,6 +168,7 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 RenderCanvas(world, renderer, box);
+                settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1);
             }
 
             if (frames == 0)
@@ -185,6 +181,7 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 PresentCanvas(box);
+                settings.Banner?.Present(width, height, band);
             }
 
             settings.Bench?.Drawn();
@@ -251,34 +248,11 @@ internal sealed class WindowHost : IDisposable
     {
         for (int i = 0; i < Shortcuts.Length; i++)
         {
-            if (Raylib.IsKeyPressed(Shortcuts[i].Key))
+            if (Raylib.IsKeyPressed(Shortcuts[i]))
             {
-                ClickByName(world, Shortcuts[i].Button);
+                Roulette.Game.Hosting.KeyShortcuts.Press(world, i);
             }
         }
-    }
-
-    /// <summary>Clicks the first active button of that name, as a press on it would.</summary>
-    public static bool ClickByName(World world, string name)
-    {
-        var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var found = roots[i].FindDeep(name);
-            if (found is null || !found.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            var button = found.GetComponent<Button>();
-            if (button is not null)
-            {
-                button.Click();
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void RenderCanvas(World world, SceneRenderer renderer, Letterbox box)
@@ -332,18 +306,18 @@ internal sealed class WindowHost : IDisposable
             if (!Raylib.ExportImage(image, path))
             {
                 Console.Error.WriteLine($"roulette: could not write the screenshot to '{path}'.");
-                return 1;
+                return DesktopOptionsParser.UsageError;
             }
         }
         catch (IOException e)
         {
             Console.Error.WriteLine($"roulette: could not write the screenshot to '{path}': {e.Message}");
-            return 1;
+            return DesktopOptionsParser.UsageError;
         }
         catch (UnauthorizedAccessException e)
         {
             Console.Error.WriteLine($"roulette: could not write the screenshot to '{path}': {e.Message}");
-            return 1;
+            return DesktopOptionsParser.UsageError;
         }
         finally
         {
@@ -365,5 +339,4 @@ internal sealed class WindowHost : IDisposable
         Raylib.CloseWindow();
     }
 
-    private readonly record struct RlKey(KeyboardKey Key, string Button);
 }

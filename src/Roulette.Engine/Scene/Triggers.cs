@@ -54,6 +54,9 @@ public sealed class TriggerArea : Component
     }
 
     internal readonly List<TriggerArea> Contacts = [];
+
+    /// <summary>How many areas this one overlapped at the last trigger pass.</summary>
+    public int ContactCount => Contacts.Count;
     internal readonly List<TriggerArea> NextContacts = [];
 
     public bool Overlaps(TriggerArea other)

@@ -25,7 +25,7 @@ public sealed class WorldOptions
 
 /// <summary>
 /// The scene and its loop. One <see cref="Tick"/> is: pending starts, input and pointer events,
-/// as many fixed steps of 0.02 s as the accumulated time holds (fixed updates, then trigger
+/// as many fixed steps of 0.02 s as the frame's time holds (fixed updates, then trigger
 /// reports), frame updates, tweens, and the destroys requested during the frame.
 /// </summary>
 public sealed class World
@@ -34,6 +34,13 @@ public sealed class World
 
     /// <summary>A stalled frame runs at most this many fixed steps, so a stall cannot spiral.</summary>
     public const int MaxFixedStepsPerTick = 8;
+
+    /// <summary>
+    /// The most game time one frame may add. A longer frame (a stall, a dragged window) is cut to
+    /// this before it reaches the clock, so the frame clock and the fixed clock lose the same time
+    /// and stay together: the game slows, it never drifts.
+    /// </summary>
+    public const float MaxFrameSeconds = MaxFixedStepsPerTick * FixedStep;
 
     private static readonly Dictionary<Type, Hooks> HookCache = [];
 
@@ -48,7 +55,6 @@ public sealed class World
     internal bool RethrowErrors => _rethrow;
     private long _nextOrder;
     private int _buildDepth;
-    private double _accumulator;
 
     public World(WorldOptions? options = null)
     {
@@ -167,31 +173,24 @@ public sealed class World
 
     public void Tick(float frameSeconds)
     {
-        if (!(frameSeconds >= 0f) || float.IsInfinity(frameSeconds))
+        if (!(frameSeconds >= 0f))
         {
             frameSeconds = 0f;
         }
 
+        frameSeconds = MathF.Min(frameSeconds, MaxFrameSeconds);
         Time.BeginFrame(frameSeconds);
         RunPendingStarts();
         Events.Process();
 
-        _accumulator += frameSeconds;
-        int steps = 0;
-        while (_accumulator >= FixedStep - 1e-7 && steps < MaxFixedStepsPerTick)
+        // The clamp above keeps this within the cap; the cap only guards against rounding.
+        for (int steps = 0; steps < MaxFixedStepsPerTick && Time.FixedStepDue; steps++)
         {
-            _accumulator -= FixedStep;
-            steps++;
-            Time.BeginFixedStep(FixedStep);
+            Time.BeginFixedStep();
             RunPendingStarts();
             Step(_fixedUpdaters, fixedStep: true);
             Triggers.Step();
             Time.EndFixedStep();
-        }
-
-        if (steps == MaxFixedStepsPerTick && _accumulator > FixedStep)
-        {
-            _accumulator = 0;
         }
 
         RunPendingStarts();

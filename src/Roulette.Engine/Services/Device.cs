@@ -36,6 +36,9 @@ public interface IDevice
 
     /// <summary>Hands an http or https address to the system; anything else is refused.</summary>
     bool OpenUrl(string url);
+
+    /// <summary>An address whose opener started but then failed, once each; null when there is none.</summary>
+    string? TakeFailedUrl() => null;
 }
 
 /// <summary>Checks an address before it is handed to the system.</summary>
@@ -80,11 +83,16 @@ public sealed class HeadlessDevice : IDevice
         ScreenHeight = height;
     }
 
+    /// <summary>As on a desktop without a browser: every address is refused.</summary>
+    public bool NoOpener { get; set; }
+
+    private readonly Queue<string> _failedUrls = new();
+
     public void Quit() => QuitRequested = true;
 
     public bool OpenUrl(string url)
     {
-        if (!SafeUrl.IsAllowed(url))
+        if (NoOpener || !SafeUrl.IsAllowed(url))
         {
             return false;
         }
@@ -92,4 +100,9 @@ public sealed class HeadlessDevice : IDevice
         OpenedUrls.Add(url);
         return true;
     }
+
+    /// <summary>The opener of an address handed over earlier reports that it failed.</summary>
+    public void FailOpenedUrl(string url) => _failedUrls.Enqueue(url);
+
+    public string? TakeFailedUrl() => _failedUrls.Count > 0 ? _failedUrls.Dequeue() : null;
 }

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Roulette.Engine;
 
 public enum LogLevel
@@ -37,7 +39,14 @@ public sealed class GameLog
     {
         for (int i = 0; i < _sinks.Count; i++)
         {
-            _sinks[i].Write(level, line);
+            // A sink that fails (a closed console, a full disk) never takes the game down with it.
+            try
+            {
+                _sinks[i].Write(level, line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+            {
+            }
         }
     }
 
@@ -107,6 +116,207 @@ public sealed class TextLogSink(TextWriter writer, bool withLevel = true) : ILog
 
             writer.Write(line);
             writer.Write('\n');
+        }
+    }
+}
+
+/// <summary>
+/// The log file: each line stamped with the time, written through a buffer that is flushed at
+/// least once a second and at every error, and kept to a bounded size by moving the full file
+/// to ".1" (replacing the one before). Writing the log never fails the game: a line that cannot
+/// be written (a full disk, say) is counted and dropped, and the next flush that works says how
+/// many were lost.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const long DefaultLimit = 1 << 20;
+
+    private readonly object _gate = new();
+    private readonly string _path;
+    private readonly long _limit;
+    private readonly Func<DateTime> _clock;
+    private readonly Timer? _timer;
+    private readonly StringBuilder _pending = new();
+    private FileStream? _file;
+    private long _size;
+    private long _dropped;
+    private bool _disposed;
+
+    /// <param name="path">The log file; a link there is moved aside, never followed.</param>
+    /// <param name="limit">Bytes after which the file is rotated.</param>
+    /// <param name="clock">The time of each line (tests pass their own).</param>
+    /// <param name="flushEverySecond">False in tests that flush by hand.</param>
+    public FileLogSink(string path, long limit = DefaultLimit, Func<DateTime>? clock = null, bool flushEverySecond = true)
+    {
+        _path = path;
+        _limit = Math.Max(limit, 256);
+        _clock = clock ?? (() => TimeProvider.System.GetLocalNow().DateTime);
+        OpenFile();
+        if (flushEverySecond)
+        {
+            _timer = new Timer(_ => Flush(), null, 1000, 1000);
+        }
+    }
+
+    /// <summary>Lines that could not be written since the last flush that worked.</summary>
+    public long Dropped
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _dropped;
+            }
+        }
+    }
+
+    public void Write(LogLevel level, ReadOnlySpan<char> line)
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _pending.Append(_clock().ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture));
+            _pending.Append(level switch
+            {
+                LogLevel.Error => "[error] ",
+                LogLevel.Warning => "[warning] ",
+                _ => "[info] ",
+            });
+            _pending.Append(line).Append('\n');
+            if (level == LogLevel.Error || _pending.Length > 64 * 1024)
+            {
+                FlushLocked();
+            }
+        }
+    }
+
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            FlushLocked();
+        }
+    }
+
+    private void FlushLocked()
+    {
+        if (_pending.Length == 0 || _disposed)
+        {
+            return;
+        }
+
+        try
+        {
+            if (_dropped > 0)
+            {
+                _pending.Insert(0, $"{_clock().ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture)}[warning] {_dropped} log lines could not be written and were dropped.\n");
+            }
+
+            if (_file is null)
+            {
+                OpenFile();
+            }
+
+            if (_file is null)
+            {
+                throw new IOException("the log file is not open");
+            }
+
+            if (_size >= _limit)
+            {
+                Rotate();
+            }
+
+            byte[] bytes = Encoding.UTF8.GetBytes(_pending.ToString());
+            _file!.Write(bytes);
+            _file.Flush();
+            _size += bytes.Length;
+            _dropped = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            _dropped += CountLines(_pending) - (_dropped > 0 ? 1 : 0);
+            CloseFile();
+        }
+
+        _pending.Clear();
+    }
+
+    private static int CountLines(StringBuilder text)
+    {
+        int n = 0;
+        foreach (var chunk in text.GetChunks())
+        {
+            n += chunk.Span.Count('\n');
+        }
+
+        return n;
+    }
+
+    private void Rotate()
+    {
+        CloseFile();
+        File.Move(_path, _path + ".1", overwrite: true);
+        OpenFile();
+    }
+
+    private void OpenFile()
+    {
+        try
+        {
+            var info = new FileInfo(_path);
+            if (info.LinkTarget is not null)
+            {
+                // Appending through a link would write into whatever it points at.
+                File.Move(_path, _path + ".link", overwrite: true);
+            }
+
+            _file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            _size = _file.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _file = null;
+        }
+    }
+
+    private void CloseFile()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+        }
+
+        _file = null;
+    }
+
+    /// <summary>True when the file could be opened; the game runs on without it otherwise.</summary>
+    public bool IsOpen
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _file is not null;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _timer?.Dispose();
+        lock (_gate)
+        {
+            FlushLocked();
+            _disposed = true;
+            CloseFile();
         }
     }
 }

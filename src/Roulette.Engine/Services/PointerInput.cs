@@ -2,6 +2,16 @@ using System.Numerics;
 
 namespace Roulette.Engine;
 
+/// <summary>What the player points with.</summary>
+public enum PointerKind
+{
+    /// <summary>A finger: it hides what lies under it.</summary>
+    Touch,
+
+    /// <summary>A mouse: its pointer's tip hides nothing.</summary>
+    Mouse,
+}
+
 /// <summary>
 /// The pointer as the game sees it: one touch whose position is in design units. A held mouse
 /// button is touch 0, so a dragged chip follows the mouse as it would a finger. Hosts queue
@@ -10,10 +20,13 @@ namespace Roulette.Engine;
 /// </summary>
 public sealed class PointerInput
 {
-    private const int Capacity = 64;
-    private readonly PointerEvent[] _queue = new PointerEvent[Capacity];
+    private const int StartCapacity = 64;
+    private PointerEvent[] _queue = new PointerEvent[StartCapacity];
     private int _head;
     private int _count;
+
+    /// <summary>A finger or a mouse; the host knows which it reads (touch unless told).</summary>
+    public PointerKind Kind { get; set; }
 
     /// <summary>The position of the first touch (or the mouse), as of the last event played back.</summary>
     public Vector2 Position { get; private set; }
@@ -57,7 +70,7 @@ public sealed class PointerInput
             bool down = IsDown;
             for (int i = 0; i < _count; i++)
             {
-                var e = _queue[(_head + i) % Capacity];
+                var e = _queue[(_head + i) % _queue.Length];
                 if (e.Kind == PointerEventKind.Press)
                 {
                     down = true;
@@ -79,15 +92,56 @@ public sealed class PointerInput
             position = Position;
         }
 
-        if (_count == Capacity)
+        var e = new PointerEvent(kind, position, overCanvas);
+        if (_count == _queue.Length && !MakeRoom(e))
         {
-            // Keep the edges; a burst of moves can lose its oldest moves without harm.
-            _head = (_head + 1) % Capacity;
-            _count--;
+            return;
         }
 
-        _queue[(_head + _count) % Capacity] = new PointerEvent(kind, position, overCanvas);
+        _queue[(_head + _count) % _queue.Length] = e;
         _count++;
+    }
+
+    /// <summary>
+    /// A full queue gives up moves, never a press or a release: a move after a move replaces it,
+    /// else the oldest move goes. Only a queue of nothing but edges grows. False when the new
+    /// event has been merged into the last one.
+    /// </summary>
+    private bool MakeRoom(PointerEvent e)
+    {
+        int last = (_head + _count - 1) % _queue.Length;
+        if (e.Kind == PointerEventKind.Move && _queue[last].Kind == PointerEventKind.Move)
+        {
+            _queue[last] = e;
+            return false;
+        }
+
+        for (int i = 0; i < _count; i++)
+        {
+            if (_queue[(_head + i) % _queue.Length].Kind != PointerEventKind.Move)
+            {
+                continue;
+            }
+
+            for (int j = i; j > 0; j--)
+            {
+                _queue[(_head + j) % _queue.Length] = _queue[(_head + j - 1) % _queue.Length];
+            }
+
+            _head = (_head + 1) % _queue.Length;
+            _count--;
+            return true;
+        }
+
+        var grown = new PointerEvent[_queue.Length * 2];
+        for (int i = 0; i < _count; i++)
+        {
+            grown[i] = _queue[(_head + i) % _queue.Length];
+        }
+
+        _queue = grown;
+        _head = 0;
+        return true;
     }
 
     internal bool TryDequeue(out PointerEvent e)
@@ -99,7 +153,7 @@ public sealed class PointerInput
         }
 
         e = _queue[_head];
-        _head = (_head + 1) % Capacity;
+        _head = (_head + 1) % _queue.Length;
         _count--;
         Position = e.Position;
         IsOverCanvas = e.OverCanvas;

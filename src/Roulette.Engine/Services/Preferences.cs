@@ -19,7 +19,19 @@ public interface IPreferenceStore
 
     void DeleteKey(string key);
 
+    /// <summary>Writes the store. A save that fails never throws: see <see cref="TrySave"/> and <see cref="SaveProblem"/>.</summary>
     void Save();
+
+    /// <summary>Saves and says whether the store took it, and if not, why.</summary>
+    bool TrySave(out string? problem)
+    {
+        Save();
+        problem = SaveProblem;
+        return problem is null;
+    }
+
+    /// <summary>Why the last save failed, or null when it succeeded (memory is then ahead of the disk).</summary>
+    string? SaveProblem => null;
 }
 
 /// <summary>A value in the store: an integer or a string, never both.</summary>
@@ -34,6 +46,11 @@ public class MemoryPreferenceStore : IPreferenceStore
     protected Dictionary<string, PreferenceValue> Values { get; } = new(StringComparer.Ordinal);
 
     public int SaveCount { get; private set; }
+
+    /// <summary>Saves that did not reach the disk.</summary>
+    public int FailedSaves { get; private set; }
+
+    public string? SaveProblem { get; private set; }
 
     /// <summary>The values as they were at the last save: what a restart would find.</summary>
     public IReadOnlyDictionary<string, PreferenceValue> Saved => _saved;
@@ -57,12 +74,33 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void DeleteKey(string key) => Values.Remove(key);
 
-    public void Save()
+    public void Save() => TrySave(out _);
+
+    public bool TrySave(out string? problem)
     {
-        Persist();
+        try
+        {
+            Persist();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException or System.Security.SecurityException)
+        {
+            problem = SaveProblem = Describe(e);
+            FailedSaves++;
+            return false;
+        }
+
         _saved = new Dictionary<string, PreferenceValue>(Values, StringComparer.Ordinal);
         SaveCount++;
+        problem = SaveProblem = null;
+        return true;
     }
+
+    /// <summary>A failure in words a player's log can carry: the system's message without a stack.</summary>
+    public static string Describe(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied: " + e.Message,
+        _ => e.Message,
+    };
 
     protected virtual void Persist()
     {
@@ -81,106 +119,283 @@ public class MemoryPreferenceStore : IPreferenceStore
 }
 
 /// <summary>
-/// The store on disk. A save writes the whole store to a temporary file in the same folder,
-/// flushes it to the disk, renames it over the old file and flushes the folder, so a crash or a
-/// power cut leaves the old store or the new one, never a torn file. Each save also refreshes a
-/// ".bak" copy, the last good copy to fall back on. A file that cannot be read is moved aside
-/// under a new name (never overwritten), reported in the log, and the backup or the start
-/// values are used instead.
+/// The file operations the store makes, so tests can make any of them fail as a full disk, a
+/// denied permission, an I/O error or a short write would.
+/// </summary>
+public interface IStoreFiles
+{
+    /// <summary>What sits at a path, without following a link.</summary>
+    StoreEntry Kind(string path);
+
+    byte[] ReadAll(string path);
+
+    /// <summary>Creates a new file for writing; fails if anything (a link included) is already there.</summary>
+    Stream CreateNew(string path);
+
+    /// <summary>Pushes what was written through to the disk.</summary>
+    void FlushToDisk(Stream stream);
+
+    /// <summary>Renames a file; with overwrite the rename replaces the target in one step.</summary>
+    void Move(string from, string to, bool overwrite);
+
+    void Delete(string path);
+
+    void SyncFolder(string folder);
+
+    IEnumerable<string> Files(string folder, string pattern);
+}
+
+public enum StoreEntry
+{
+    Missing,
+    File,
+    Folder,
+    Link,
+}
+
+/// <summary>The real file system.</summary>
+public sealed class DiskStoreFiles : IStoreFiles
+{
+    public static readonly DiskStoreFiles Instance = new();
+
+    public StoreEntry Kind(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists && !Directory.Exists(path) && info.LinkTarget is null)
+        {
+            return StoreEntry.Missing;
+        }
+
+        if (info.LinkTarget is not null)
+        {
+            return StoreEntry.Link;
+        }
+
+        return info.Attributes.HasFlag(FileAttributes.Directory) ? StoreEntry.Folder : StoreEntry.File;
+    }
+
+    public byte[] ReadAll(string path) => File.ReadAllBytes(path);
+
+    // CreateNew is O_CREAT|O_EXCL: it never opens, and so never follows, a link already there.
+    public Stream CreateNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+    public void FlushToDisk(Stream stream) => ((FileStream)stream).Flush(flushToDisk: true);
+
+    public void Move(string from, string to, bool overwrite)
+    {
+        if (overwrite)
+        {
+            File.Move(from, to, overwrite: true);
+        }
+        else if (Directory.Exists(from) && new FileInfo(from).LinkTarget is null)
+        {
+            Directory.Move(from, to);
+        }
+        else
+        {
+            File.Move(from, to, overwrite: false);
+        }
+    }
+
+    public void Delete(string path) => File.Delete(path);
+
+    public void SyncFolder(string folder) => FolderSync.Flush(folder);
+
+    public IEnumerable<string> Files(string folder, string pattern) => Directory.EnumerateFiles(folder, pattern);
+}
+
+/// <summary>
+/// The store on disk. A save writes the whole store to a new temporary file of a unique name in
+/// the same folder, flushes it to the disk, renames it over the old file and flushes the folder,
+/// so a crash or a power cut leaves the old store or the new one, never a torn file. Each save
+/// then refreshes a ".bak" copy, the last good copy to fall back on; the main file is always
+/// written first, so a good copy is never overwritten while the main file is missing or bad.
+/// Each file carries a generation that every save raises, and opening takes the newest valid
+/// copy and writes it back as the main file at once. A file that cannot be read, or that a
+/// newer version of the game wrote, is moved aside under a new name (never overwritten) and
+/// reported in the log; the backup or the start values are used instead. A save that fails
+/// leaves memory ahead of the disk and says why in <see cref="MemoryPreferenceStore.SaveProblem"/>.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
-    private const int FormatVersion = 1;
+    public const int FormatVersion = 1;
 
-    private FilePreferenceStore(string path) => FilePath = path;
+    private readonly IStoreFiles _files;
+    private readonly GameLog _log;
+    private long _generation;
+    private bool _mainNeedsAside;
+    private bool _backupNeedsAside;
+    private string? _backupProblem;
+
+    private FilePreferenceStore(string path, IStoreFiles files, GameLog log)
+    {
+        FilePath = path;
+        _files = files;
+        _log = log;
+    }
 
     public string FilePath { get; }
 
     public string BackupPath => FilePath + ".bak";
 
-    /// <summary>Where a bad file was moved on opening, or null.</summary>
+    /// <summary>Where a bad main file was moved on opening, or null.</summary>
     public string? QuarantinedPath { get; private set; }
+
+    /// <summary>Why opening could not use the folder at all (the game cannot run on it), or null.</summary>
+    public string? Unusable { get; private set; }
 
     /// <summary>
     /// Opens the store at a path. The validator sees each candidate's values and returns a
-    /// reason to reject it (for example a balance that is not a number), or null.
+    /// reason to reject it (for example a balance that is not a number), or null. Opening never
+    /// throws: what went wrong is in the log, and in <see cref="Unusable"/> when nothing can be saved.
     /// </summary>
-    public static FilePreferenceStore Open(string path, GameLog log, Func<IReadOnlyDictionary<string, PreferenceValue>, string?>? validate = null)
+    public static FilePreferenceStore Open(string path, GameLog log, Func<IReadOnlyDictionary<string, PreferenceValue>, string?>? validate = null, IStoreFiles? files = null)
     {
-        var store = new FilePreferenceStore(Path.GetFullPath(path));
-        Directory.CreateDirectory(Path.GetDirectoryName(store.FilePath)!);
-        store.Load(log, validate);
+        var store = new FilePreferenceStore(Path.GetFullPath(path), files ?? DiskStoreFiles.Instance, log);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(store.FilePath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            store.Unusable = $"the folder of '{store.FilePath}' cannot be made: {Describe(e)}";
+            log.Error($"Saved game: {store.Unusable}.");
+            return store;
+        }
+
+        store.Load(validate);
         return store;
     }
 
-    private void Load(GameLog log, Func<IReadOnlyDictionary<string, PreferenceValue>, string?>? validate)
+    private sealed record Copy(string Path, Dictionary<string, PreferenceValue>? Values, long Generation, string? Problem, bool Newer);
+
+    private void Load(Func<IReadOnlyDictionary<string, PreferenceValue>, string?>? validate)
     {
-        if (!File.Exists(FilePath))
+        RemoveStaleTemporaries();
+        var main = Inspect(FilePath, validate);
+        var backup = Inspect(BackupPath, validate);
+
+        Copy? best = null;
+        foreach (var copy in new[] { main, backup })
         {
-            return;
+            if (copy is { Values: not null } && (best is null || copy.Generation > best.Generation))
+            {
+                best = copy;
+            }
         }
 
-        string? problem = TryRead(FilePath, validate, out var values);
-        if (problem is null)
+        if (best is not null)
         {
-            ReplaceAll(values!);
-            return;
+            ReplaceAll(best.Values!);
+            _generation = best.Generation;
         }
 
-        QuarantinedPath = MoveAside(FilePath);
-        string fallback;
-        if (File.Exists(BackupPath) && TryRead(BackupPath, validate, out var backup) is null)
+        string fallback = best is null ? "the start values" : best == main ? "the saved game" : "the last good copy";
+        if (main is { Problem: not null })
         {
-            ReplaceAll(backup!);
-            fallback = "the last good copy";
-        }
-        else
-        {
-            fallback = "the start values";
+            _mainNeedsAside = true;
+            QuarantinedPath = TrySetAside(FilePath, main.Newer, out string? asideProblem);
+            _mainNeedsAside = QuarantinedPath is null;
+            string kept = QuarantinedPath is null ? $"it could not be moved aside ({asideProblem}) and will not be overwritten" : $"it was kept as '{QuarantinedPath}'";
+            _log.Error($"Saved game '{FilePath}' could not be read ({main.Problem}); {kept} and the game goes on from {fallback}.");
         }
 
-        log.Error($"Saved game '{FilePath}' could not be read ({problem}); it was kept as '{QuarantinedPath}' and the game goes on from {fallback}.");
+        if (main is null && best is not null)
+        {
+            _log.Warning($"Saved game '{FilePath}' is missing; the game goes on from the last good copy and writes it back.");
+        }
+
+        if (backup is { Problem: not null })
+        {
+            string? aside = TrySetAside(BackupPath, backup.Newer, out string? asideProblem);
+            _backupNeedsAside = aside is null;
+            string kept = aside is null ? $"it could not be moved aside ({asideProblem})" : $"it was kept as '{aside}'";
+            _log.Error($"Backup '{BackupPath}' could not be read ({backup.Problem}); {kept}.");
+        }
+
+        if (main is { Problem: not null, Newer: false } && Kind(FilePath) == StoreEntry.Folder && _mainNeedsAside)
+        {
+            Unusable = $"'{FilePath}' is a folder and cannot be moved aside";
+        }
+
+        // The copy in use is written back as the main file at once, so a second failure cannot
+        // leave the game starting from nothing.
+        if (best is not null && best != main && Unusable is null && !TrySave(out string? problem))
+        {
+            _log.Error($"Saved game: the last good copy could not be written back as '{FilePath}' ({problem}); the game keeps it in memory and tries again.");
+        }
     }
 
-    private static string? TryRead(string path, Func<IReadOnlyDictionary<string, PreferenceValue>, string?>? validate, out Dictionary<string, PreferenceValue>? values)
+    private StoreEntry Kind(string path)
     {
-        values = null;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            if (bytes.Length == 0)
-            {
-                return "the file is empty";
-            }
-
-            values = Parse(bytes);
-            return validate?.Invoke(values);
+            return _files.Kind(path);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return "not a valid store: " + e.Message;
-        }
-        catch (FormatException e)
-        {
-            return e.Message;
-        }
-        catch (IOException e)
-        {
-            return e.Message;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            return e.Message;
+            return StoreEntry.File;
         }
     }
 
-    private static Dictionary<string, PreferenceValue> Parse(byte[] bytes)
+    private Copy? Inspect(string path, Func<IReadOnlyDictionary<string, PreferenceValue>, string?>? validate)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        switch (Kind(path))
+        {
+            case StoreEntry.Missing:
+                return null;
+            case StoreEntry.Folder:
+                return new Copy(path, null, 0, "it is a folder, not a file", false);
+            case StoreEntry.Link:
+                return new Copy(path, null, 0, "it is a link, which the game does not follow", false);
+        }
+
+        try
+        {
+            byte[] bytes = _files.ReadAll(path);
+            if (bytes.Length == 0)
+            {
+                return new Copy(path, null, 0, "the file is empty", false);
+            }
+
+            var (values, generation, version) = Parse(bytes);
+            if (version > FormatVersion)
+            {
+                return new Copy(path, null, 0, $"a newer version of the game wrote it (format {version}); it is kept, not overwritten", true);
+            }
+
+            string? invalid = validate?.Invoke(values);
+            return invalid is null ? new Copy(path, values, generation, null, false) : new Copy(path, null, 0, invalid, false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Anything that keeps a file from being read makes it a bad file: invalid UTF-8, an
+            // escaped lone surrogate, a read error. It is set aside, never a reason to stop.
+            string reason = e is JsonException ? "not a valid store: " + e.Message : Describe(e);
+            return new Copy(path, null, 0, reason, false);
+        }
+    }
+
+    private static (Dictionary<string, PreferenceValue> Values, long Generation, int Version) Parse(byte[] bytes)
+    {
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            text = text[3..];
+        }
+
+        var reader = new Utf8JsonReader(text, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        using var doc = JsonDocument.ParseValue(ref reader);
         var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v))
         {
             throw new FormatException("the file has no store header");
+        }
+
+        long generation = root.TryGetProperty("generation", out var g) && g.TryGetInt64(out long gen) ? gen : 0;
+        if (v > FormatVersion)
+        {
+            return ([], generation, v);
         }
 
         if (!root.TryGetProperty("values", out var list) || list.ValueKind != JsonValueKind.Object)
@@ -199,42 +414,101 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             };
         }
 
-        return values;
+        return (values, generation, v);
     }
 
-    private static string MoveAside(string path)
+    /// <summary>Moves a file (or whatever sits there) aside under a name not yet taken; null and the reason when it cannot.</summary>
+    private string? TrySetAside(string path, bool newer, out string? problem)
     {
-        string target = path + ".bad";
-        for (int n = 1; File.Exists(target); n++)
+        string stem = path + (newer ? ".newer" : ".bad");
+        string target = stem;
+        for (int n = 1; Kind(target) != StoreEntry.Missing; n++)
         {
-            target = path + ".bad" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            target = stem + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        File.Move(path, target);
-        return target;
+        try
+        {
+            _files.Move(path, target, overwrite: false);
+            problem = null;
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = Describe(e);
+            return null;
+        }
+    }
+
+    /// <summary>Temporary files a kill left behind; only this game writes them, under its folder lock.</summary>
+    private void RemoveStaleTemporaries()
+    {
+        try
+        {
+            string folder = Path.GetDirectoryName(FilePath)!;
+            string name = Path.GetFileName(FilePath);
+            foreach (var stale in _files.Files(folder, name + "*.tmp").ToList())
+            {
+                _files.Delete(stale);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     protected override void Persist()
     {
-        byte[] bytes = Serialize();
-        WriteAtomically(FilePath, bytes, syncFolder: true);
+        if (Unusable is not null)
+        {
+            throw new IOException(Unusable);
+        }
+
+        if (_mainNeedsAside)
+        {
+            QuarantinedPath = TrySetAside(FilePath, newer: false, out string? problem) ?? throw new IOException($"the unreadable '{FilePath}' cannot be moved aside ({problem})");
+            _mainNeedsAside = false;
+        }
+
+        byte[] bytes = Serialize(_generation + 1);
+        WriteAtomically(FilePath, bytes);
+        _generation++;
+
+        // The main file is safe from here on: a backup that cannot be written makes the save no
+        // less done, and is said once until it works again.
         try
         {
-            WriteAtomically(BackupPath, bytes, syncFolder: false);
+            if (_backupNeedsAside)
+            {
+                _ = TrySetAside(BackupPath, newer: false, out string? problem) ?? throw new IOException(problem);
+                _backupNeedsAside = false;
+            }
+
+            WriteAtomically(BackupPath, bytes);
+            if (_backupProblem is not null)
+            {
+                _backupProblem = null;
+                _log.Info($"Backup '{BackupPath}' is written again.");
+            }
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            // The main file is safe; a stale backup only matters if the main file is later damaged.
+            if (_backupProblem is null)
+            {
+                _backupProblem = Describe(e);
+                _log.Warning($"Backup '{BackupPath}' could not be written ({_backupProblem}); the saved game itself is safe.");
+            }
         }
     }
 
-    private byte[] Serialize()
+    private byte[] Serialize(long generation)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             w.WriteNumber("version", FormatVersion);
+            w.WriteNumber("generation", generation);
             w.WriteStartObject("values");
             foreach (var (key, value) in Values.OrderBy(static kv => kv.Key, StringComparer.Ordinal))
             {
@@ -255,24 +529,52 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         return ms.ToArray();
     }
 
-    private static void WriteAtomically(string path, byte[] bytes, bool syncFolder)
+    private void WriteAtomically(string path, byte[] bytes)
     {
-        string temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string temp = path + "." + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6)).ToLowerInvariant() + ".tmp";
+        bool created = false;
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            using (var fs = _files.CreateNew(temp))
+            {
+                created = true;
+                fs.Write(bytes);
+                _files.FlushToDisk(fs);
+                if (fs.Length != bytes.Length)
+                {
+                    throw new IOException($"only {fs.Length} of {bytes.Length} bytes reached the file");
+                }
+            }
+
+            _files.Move(temp, path, overwrite: true);
+            created = false;
+        }
+        finally
+        {
+            if (created)
+            {
+                try
+                {
+                    _files.Delete(temp);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
         }
 
-        File.Move(temp, path, overwrite: true);
-        if (syncFolder)
+        // After the rename the save is done; a folder flush that fails cannot undo it.
+        try
         {
-            FolderSync.Flush(Path.GetDirectoryName(path)!);
+            _files.SyncFolder(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
     /// <summary>Text form of the store, for diagnostics.</summary>
-    public override string ToString() => Encoding.UTF8.GetString(Serialize());
+    public override string ToString() => Encoding.UTF8.GetString(Serialize(_generation));
 }
 
 /// <summary>Flushes a folder's entries to disk so that a rename survives a power cut.</summary>

@@ -40,8 +40,14 @@ public static class Sprites
     /// <summary>A glowing overlay over a number cell, white, tinted gold; its alpha lights the number.</summary>
     public static readonly Sprite CellGlow = new("cell_glow", new Vector2(160, 60));
 
-    /// <summary>An outside-bet box: translucent felt with a white line border.</summary>
-    public static readonly Sprite OutsideBox = new("outside_box", new Vector2(90, 120));
+    /// <summary>An outside-bet box: translucent felt with a white line border, the size of an even-chance box.</summary>
+    public static readonly Sprite OutsideBox = new("outside_box", new Vector2(80, 112));
+
+    /// <summary>The same box the size of a dozen: painted at its own shape, its border stays as thin as the others'.</summary>
+    public static readonly Sprite OutsideBoxDozen = new("outside_box_dozen", new Vector2(80, 224));
+
+    /// <summary>The same box the size of a column's "2 to 1".</summary>
+    public static readonly Sprite OutsideBoxColumn = new("outside_box_column", new Vector2(150, 56));
 
     /// <summary>A red diamond, for the red bet.</summary>
     public static readonly Sprite DiamondRed = new("diamond_red", new Vector2(60, 90));
@@ -114,5 +120,5 @@ public static class Sprites
     public static readonly Sprite LuckyBurst = new("lucky_burst", new Vector2(220, 220), SpriteShape.Circle);
 
     public static IReadOnlyList<Sprite> All { get; } =
-        typeof(Sprites).GetFields().Where(f => f.FieldType == typeof(Sprite)).Select(f => (Sprite)f.GetValue(null)!).ToArray();
+        typeof(Sprites).GetFields().Where(f => f.FieldType == typeof(Sprite)).Select(f => (Sprite)f.GetValue(null)!).Concat(PageSprites.All).ToArray();
 }

@@ -115,6 +115,8 @@ public static class FairnessAudit
             sb.Append(inv, $"{wheel}_lucky_seven_rate: {spread.LuckySevenRate:F5}\n");
         }
 
+        BonusAudit.Append(sb, draws, seed + 3);
+
         foreach (int variant in new[] { 1, 2 })
         {
             string wheel = variant == 1 ? "single_zero" : "double_zero";
@@ -123,6 +125,8 @@ public static class FairnessAudit
                 sb.Append(inv, $"rtp {wheel} {r.Area}: {r.Return} ({r.Return.ToDouble() * 100:F4}%) standard {r.Standard} ({r.Standard.ToDouble() * 100:F4}%) with_bonus {r.WithBonus} ({r.WithBonus.ToDouble() * 100:F4}%)\n");
             }
         }
+
+        sb.Append(ModulesAudit.Report(draws, seed + 3));
 
         return sb.ToString();
     }

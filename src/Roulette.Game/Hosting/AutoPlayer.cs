@@ -9,7 +9,8 @@ namespace Roulette.Game.Hosting;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    private static readonly string[] DefaultTargets = ["Num_17", "BTN_Red", "C4_1 (4)", "L3 (0)", "BTN_2nd12"];
+    // Some areas take more than one chip, so the table shows stacks as a player's would.
+    private static readonly string[] DefaultTargets = ["Num_17", "BTN_Red", "C4_1 (4)", "L3 (0)", "BTN_2nd12", "Num_17", "BTN_Red", "Num_17"];
 
     private int _placed;
     private int _dragFrame = -1;
@@ -17,6 +18,7 @@ public sealed class AutoPlayer : Component
     private Vector2 _to;
     private float _waitUntil;
     private float _resultShownAt = -1f;
+    private float _noticeSince = -1f;
 
     public Cs_PlayRoulette Table { get; set; } = null!;
 
@@ -46,6 +48,23 @@ public sealed class AutoPlayer : Component
 
         if (Now < _waitUntil)
         {
+            return;
+        }
+
+        // A notice from the table (a save that failed, a spin settled from last time) is read
+        // and closed, as a player would.
+        if (Table.MsgTip is { ActiveSelf: true } && Table.Cs_Tip?.Go_Mode == Cs_PlayRoulette.SaveDialogMode)
+        {
+            if (_noticeSince < 0)
+            {
+                _noticeSince = Now;
+            }
+            else if (Now - _noticeSince > 2f)
+            {
+                Table.Cs_Tip.MyBTN_OK();
+                _noticeSince = -1f;
+            }
+
             return;
         }
 
@@ -89,7 +108,7 @@ public sealed class AutoPlayer : Component
 
         var target = area.Transform.WorldPosition;
         _from = new Vector2(360, 1000);
-        _to = new Vector2(target.X, target.Y - Cs_PlayRoulette.ChipLift);
+        _to = new Vector2(target.X, target.Y - Cs_PlayRoulette.LiftFor(World.Input));
         World.Input.Press(_from);
         _dragFrame = 0;
     }

@@ -35,7 +35,7 @@ public sealed class HeadlessHost
     public GameObject? Page { get; private set; }
 
     /// <summary>A new run of the program: class-level state back to its start values.</summary>
-    public static HeadlessHost Create(ulong seed = 1, MemoryPreferenceStore? store = null, SystemLanguage language = SystemLanguage.English, bool keepLog = true)
+    public static HeadlessHost Create(ulong seed = 1, MemoryPreferenceStore? store = null, SystemLanguage language = SystemLanguage.English, bool keepLog = true, AdNetworks.AdSettings? ads = null)
     {
         GameState.NewRun();
         store ??= new MemoryPreferenceStore();
@@ -48,23 +48,70 @@ public sealed class HeadlessHost
 
         var device = new HeadlessDevice { SystemLanguage = language };
         var chance = new ScriptedChance(new Xoshiro256Chance(seed));
+        var utc = new FixedUtcClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
         var world = new World(new WorldOptions
         {
+            UtcClock = utc,
             Chance = chance,
             Preferences = store,
             Device = device,
             Log = gameLog,
             RethrowComponentErrors = true,
         });
-        return new HeadlessHost(world, store, log, device, chance);
+        return new HeadlessHost(world, store, log, device, chance) { Utc = utc, AdSettings = ads };
     }
 
-    /// <summary>Starts the game on a page (the default table when none is named) and runs its first frame.</summary>
+    /// <summary>Universal time as the game reads it; a test moves it on (the app-open ad's expiry).</summary>
+    public FixedUtcClock Utc { get; private init; } = null!;
+
+    public AdNetworks.AdSettings? AdSettings { get; private init; }
+
+    /// <summary>The simulated ad networks of this run (after <see cref="Open"/>).</summary>
+    public AdNetworks.AdNetworkRunner Ads => AdSetup.Of(World) ?? throw new InvalidOperationException("The game has not been opened.");
+
+    /// <summary>The window loses focus or is minimised: the game goes to the background.</summary>
+    public void GoToBackground()
+    {
+        Device.IsForeground = false;
+        Frames(1);
+    }
+
+    /// <summary>The window is focused or restored again.</summary>
+    public void ComeToForeground()
+    {
+        Device.IsForeground = true;
+        Frames(1);
+    }
+
+    /// <summary>Starts the game on a page (the single-zero table when none is named) and runs its first frame.</summary>
     public HeadlessHost Open(string? pagePath = null)
     {
-        Page = GameApp.Start(World, pagePath);
+        Page = GameApp.Start(World, pagePath ?? GameApp.TablePage(1, GameApp.LanguageModeFor(Device.SystemLanguage)), AdSettings);
         Frames(1);
         return this;
+    }
+
+    /// <summary>Starts the game as a player does, on the loading page, and runs its first frame.</summary>
+    public HeadlessHost Launch()
+    {
+        Page = GameApp.Start(World, null, AdSettings);
+        Frames(1);
+        return this;
+    }
+
+    /// <summary>The page open under the given template root name, or null.</summary>
+    public T? PageComponent<T>()
+        where T : Component
+    {
+        foreach (var root in World.Roots)
+        {
+            if (!root.IsDestroyed && root.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Opens a page again in the same run, as coming back from another page does.</summary>
@@ -158,12 +205,12 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
-    /// Presses at a point, moves in steps to where the chip (drawn above the finger) should sit
+    /// Presses at a point, moves in steps to where the chip (drawn above a finger) should sit
     /// over the target, lets the triggers see it there, and releases.
     /// </summary>
     public void DragChip(Vector2 from, Vector2 chipTarget, int steps = 6)
     {
-        var fingerTarget = chipTarget - new Vector2(0, Cs_PlayRoulette.ChipLift);
+        var fingerTarget = chipTarget - new Vector2(0, Cs_PlayRoulette.LiftFor(World.Input));
         Press(from);
         for (int i = 1; i <= steps; i++)
         {
@@ -174,6 +221,14 @@ public sealed class HeadlessHost
 
         Frames(3);
         Release(fingerTarget);
+    }
+
+    /// <summary>Presses a key of the keyboard by its name ("Space", "P", "Escape"), as the window does.</summary>
+    public bool PressKey(string key)
+    {
+        bool pressed = KeyShortcuts.Press(World, key);
+        Frames(1);
+        return pressed;
     }
 
     /// <summary>Drags a chip from the balance bar onto the named bet area.</summary>

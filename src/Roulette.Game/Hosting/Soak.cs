@@ -47,9 +47,38 @@ public static class Soak
             second.Failure);
     }
 
+    /// <summary>Plays one table on the real file store in a folder of its own, removed afterwards.</summary>
     public static SoakReport RunTable(ulong seed, long frames, string page)
     {
-        var host = HeadlessHost.Create(seed, keepLog: false);
+        string folder = Directory.CreateTempSubdirectory("roulette-soak-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "prefs.json");
+            var store = FilePreferenceStore.Open(path, new GameLog(), GameApp.ValidateStore);
+            var report = RunTable(seed, frames, page, store, out long owed);
+            if (report.Failure is null)
+            {
+                // What a restart would find: the balance on disk, with the spin in play paid.
+                var disk = FilePreferenceStore.Open(path, new GameLog(), GameApp.ValidateStore);
+                long onDisk = MyTools.GetLong(disk, MyTools.CreditKey)
+                    + (disk.HasKey(SpinRecord.Key) ? SpinRecord.Parse(disk.GetString(SpinRecord.Key))?.Due ?? 0 : 0);
+                if (onDisk != owed)
+                {
+                    return report with { Failure = $"the disk would restart with {onDisk} while the game owes {owed}" };
+                }
+            }
+
+            return report;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static SoakReport RunTable(ulong seed, long frames, string page, MemoryPreferenceStore store, out long owed)
+    {
+        var host = HeadlessHost.Create(seed, store, keepLog: false);
         host.Open(page);
         var monkey = new Xoshiro256Chance(seed ^ 0x5EED5EED5EEDUL);
         var table = host.Table;
@@ -156,6 +185,7 @@ public static class Soak
             largest = Math.Max(largest, RL_Data.MyCoins);
         }
 
+        owed = RL_Data.MyCoins + table.NeedAddCoin + (table.Record?.Due ?? 0);
         return new SoakReport(frame, games, spins, bonuses, chips, wins, revisits, largest, failure);
     }
 

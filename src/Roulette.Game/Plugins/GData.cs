@@ -18,3 +18,40 @@ public static class GsData
         IsShowBonusGameUI = true;
     }
 }
+
+/// <summary>The first ad network's half of the ad mailbox: requests from pages, statuses from its controller.</summary>
+public static class AdmobInfo
+{
+    public static string IsAdInterstitial = "";
+    public static string IsAdInterstitial_Close = "";
+    public static string IsHandleAdLoaded = "";
+    public static string IsVideoLoaded = "";
+    public static string IsVideoShowed = "";
+    public static string BannerCmd = "";
+    public static string Rew_IsHandleAdLoaded = "";
+    public static string Rew_IsAdInterstitial_Close = "";
+    public static string Rew_IsAdInterstitial = "";
+    public static string Rew_IsAdInterstitial_Showed = "";
+
+    internal static void Reset()
+    {
+        IsAdInterstitial = "";
+        IsAdInterstitial_Close = "";
+        IsHandleAdLoaded = "";
+        IsVideoLoaded = "";
+        IsVideoShowed = "";
+        BannerCmd = "";
+        Rew_IsHandleAdLoaded = "";
+        Rew_IsAdInterstitial_Close = "";
+        Rew_IsAdInterstitial = "";
+        Rew_IsAdInterstitial_Showed = "";
+    }
+}
+
+/// <summary>The video network's half of the ad mailbox: the outcome of its last show.</summary>
+public static class VideoAdsInfo
+{
+    public static string Ads_Flow = "nothing";
+
+    internal static void Reset() => Ads_Flow = "nothing";
+}

@@ -12,7 +12,11 @@ public static class GameContext
 
     public static GameLog Log => _log;
 
-    public static void Attach(World world) => _log = world.Log;
+    public static void Attach(World world)
+    {
+        _log = world.Log;
+        K64_Data.Attach(world);
+    }
 
     internal static void Reset() => _log = new GameLog();
 }
@@ -26,9 +30,18 @@ public static class GameState
         RL_Data.Reset();
         Cs_PlayRoulette01.Play_Pa = "";
         Cs_PlayRoulette02.Play_Pa = "";
+        Cs_LuckyBonusGame.Play_PA = "Pa_Ini";
+        LobbyLinks.Reset();
         GameContext.Reset();
+        Saves.Reset();
+        SpinRecord.Reset();
         LanguageMar.Reset();
         UIButtonDown.Reset();
         MyUIButton.Reset();
+        K64_Data.Reset();
+        AdmobInfo.Reset();
+        VideoAdsInfo.Reset();
+        Ads.Reset();
+        AppOpenAdManager.Reset();
     }
 }

@@ -52,6 +52,9 @@ public sealed class Cs_MsgTip : Component
             case "GoLobby02":
                 Cs_PlayRoulette02.ChangePlayFlow("PA_GoLobby");
                 break;
+            case "ShowAD":
+                Cs_LuckyBonusGame.ChangePlayFlow("PA_Ads");
+                break;
         }
 
         CloseMsgTip();

@@ -22,14 +22,15 @@ internal static class DialogTemplates
     private static GameObject Backdrop(World w, string name, GameObject page, int order)
     {
         var root = Ui.Node(w, page, name, 360, 640, 720, 1280).Layer(order);
-        var backdrop = Ui.Image(w, root, "Backdrop", Sprites.White, 0, 0, 720, 1280, new Color(0f, 0f, 0f, 0.65f), raycast: true);
-        backdrop.GameObject.AddComponent<PointerBlocker>();
+        // On the layer itself, so a press on the panel stops too and never reaches the page.
+        root.AddComponent<PointerBlocker>();
+        Ui.Image(w, root, "Backdrop", Sprites.White, 0, 0, 720, 1280, new Color(0f, 0f, 0f, 0.65f), raycast: true);
         return root;
     }
 
-    public static GameObject BuildMessageDialog(World w, GameObject page, bool english, out Cs_MsgTip tip)
+    public static GameObject BuildMessageDialog(World w, GameObject page, bool english, out Cs_MsgTip tip, int order = DialogOrder)
     {
-        var root = Backdrop(w, "MsgTip", page, DialogOrder);
+        var root = Backdrop(w, "MsgTip", page, order);
         var panel = Ui.Image(w, root, "Panel", Sprites.Panel, 0, 40, 600, 460, raycast: true).GameObject;
         tip = root.AddComponent<Cs_MsgTip>();
         var t = tip;

@@ -15,5 +15,8 @@ public static class PageTemplates
                 resources.RegisterTemplate(prefab.Name, prefab);
             }
         }
+
+        CompareTemplate.RegisterAll(resources);
+        PageFlowTemplates.RegisterAll(resources);
     }
 }

@@ -73,6 +73,8 @@ internal static class TablePageTemplate
         table.ImageTop = Ui.Node(w, page, "ImageTop", 360, 640);
         table.SmallBet = [ChipPrefab(Sprites.Chip100), ChipPrefab(Sprites.Chip500), ChipPrefab(Sprites.Chip1000)];
         table.WinCoins = WinFlightPrefab();
+        table.ChipStack = ChipTemplates.Stack();
+        table.DropHint = ChipTemplates.DropHint(w, page);
 
         BuildWheelPanel(w, page, table, two, texts);
         table.PayTable = BuildPayTable(w, page, table, texts);
@@ -88,15 +90,16 @@ internal static class TablePageTemplate
     private static void BuildTopBar(World w, GameObject page, Cs_PlayRoulette table, TableTexts texts)
     {
         var bar = Ui.Image(w, page, "TopBar", Sprites.TopBar, 360, 1220, 720, 120).GameObject;
-        var credits = Ui.Image(w, bar, "CreditsPlate", Sprites.Plate, -195, 8, 290, 64).GameObject;
-        Ui.Label(w, credits, "Caption", texts.Credits, 0, 46, 280, 26, 20, Ui.Gold).Keyed("credits");
-        table.Txt_MyScore = Ui.Label(w, credits, "Txt_MyScore", "0", 0, 0, 270, 56, 36, Ui.Ivory);
-        var bet = Ui.Image(w, bar, "BetPlate", Sprites.Plate, 60, 8, 190, 64).GameObject;
-        Ui.Label(w, bet, "Caption", texts.Bet, 0, 46, 180, 26, 20, Ui.Gold).Keyed("bet");
-        table.Txt_MyBet = Ui.Label(w, bet, "Txt_MyBet", "0", 0, 0, 174, 56, 34, Ui.Ivory);
+        // Each caption sits inside its plate, over the value, well clear of the window's top edge.
+        var credits = Ui.Image(w, bar, "CreditsPlate", Sprites.Plate, -195, 0, 290, 92).GameObject;
+        Ui.Label(w, credits, "Caption", texts.Credits, 0, 24, 270, 30, 24, Ui.Gold).Keyed("credits");
+        table.Txt_MyScore = Ui.Label(w, credits, "Txt_MyScore", "0", 0, -14, 270, 48, 38, Ui.Ivory);
+        var bet = Ui.Image(w, bar, "BetPlate", Sprites.Plate, 60, 0, 190, 92).GameObject;
+        Ui.Label(w, bet, "Caption", texts.Bet, 0, 24, 174, 30, 24, Ui.Gold).Keyed("bet");
+        table.Txt_MyBet = Ui.Label(w, bet, "Txt_MyBet", "0", 0, -14, 174, 48, 38, Ui.Ivory);
 
-        Ui.Button(w, bar, "Btn_PayTable", Sprites.IconPayTable, 220, 8, 72, 72, null, () => table.BTN_PayTable(true)).Round();
-        table.BTN_SetSound = Ui.Button(w, bar, "BTN_SetSound", Sprites.IconSoundOn, 302, 8, 72, 72, null, table.Fun_Btn_Sound).Round();
+        Ui.Button(w, bar, "Btn_PayTable", Sprites.IconPayTable, 220, 0, 72, 72, null, () => table.BTN_PayTable(true)).Round();
+        table.BTN_SetSound = Ui.Button(w, bar, "BTN_SetSound", Sprites.IconSoundOn, 302, 0, 72, 72, null, table.Fun_Btn_Sound).Round();
         table.Spt_Sound = [Sprites.IconSoundOn, Sprites.IconSoundOff];
 
         var tip = Ui.Image(w, page, "TipPlate", Sprites.Plate, 360, 1110, 560, 62).GameObject;
@@ -263,7 +266,7 @@ internal static class TablePageTemplate
 
     private static GameObject OutsideBox(World w, GameObject layout, GameObject areas, string name, float x, float y, float width, float height, string text, float fontSize, string? key)
     {
-        var box = Ui.Image(w, layout, name + "_Box", Sprites.OutsideBox, x, y, width, height, OutsideTint).GameObject;
+        var box = Ui.Image(w, layout, name + "_Box", BoxSpriteFor(width, height), x, y, width, height, OutsideTint).GameObject;
         if (text.Length > 0)
         {
             var label = Ui.Label(w, box, "Text", text, 0, 0, width - 6, height - 6, fontSize, Ui.Ivory);
@@ -275,6 +278,14 @@ internal static class TablePageTemplate
 
         Area(w, areas, name, "BTN", x, y, width - 6, height - 6);
         return box;
+    }
+
+    /// <summary>The box picture painted at this shape, so no border is stretched thicker than another.</summary>
+    private static Sprite BoxSpriteFor(float width, float height)
+    {
+        Sprite[] boxes = [Sprites.OutsideBox, Sprites.OutsideBoxDozen, Sprites.OutsideBoxColumn];
+        float aspect = MathF.Log(width / height);
+        return boxes.MinBy(b => MathF.Abs(MathF.Log(b.Size.X / b.Size.Y) - aspect))!;
     }
 
     private static Image NumberCell(World w, GameObject cells, GameObject glows, GameObject numbers, int n, float x, float y, float width, float height, Color colour, float areaW, float areaH, float areaY, float? areaX = null)
@@ -316,6 +327,7 @@ internal static class TablePageTemplate
         var fly = Ui.Node(w, null, "WinCoins", 0, 0, 300, 70);
         var label = Ui.Label(w, fly, "Text", "", 0, 0, 300, 70, 52, Ui.Gold).Gilded();
         label.ShadowColor = new Color(0.3f, 0.15f, 0f, 0.9f);
+        fly.AddComponent<Cs_FlightFade>();
         return fly;
     });
 
@@ -401,8 +413,9 @@ internal static class TablePageTemplate
     private static GameObject BuildPayTable(World w, GameObject page, Cs_PlayRoulette table, TableTexts texts)
     {
         var root = Ui.Node(w, page, "PayTable", 360, 640, 720, 1280).Layer(10);
-        var backdrop = Ui.Image(w, root, "Backdrop", Sprites.White, 0, 0, 720, 1280, new Color(0f, 0f, 0f, 0.7f), raycast: true);
-        backdrop.GameObject.AddComponent<PointerBlocker>();
+        // Presses anywhere on the layer, the card included, stop here and never reach the felt.
+        root.AddComponent<PointerBlocker>();
+        Ui.Image(w, root, "Backdrop", Sprites.White, 0, 0, 720, 1280, new Color(0f, 0f, 0f, 0.7f), raycast: true);
         var panel = Ui.Image(w, root, "Panel", Sprites.Panel, 0, 0, 640, 760, raycast: true).GameObject;
         Ui.Label(w, panel, "Title", texts.PayTitle, 0, 320, 560, 60, 44, Ui.Gold).Gilded().Keyed("paytitle");
         for (int i = 0; i < texts.PayLines.Length; i++)

@@ -70,7 +70,7 @@ public sealed class NativeBuildTests
         try
         {
             string shot = Path.Combine(dir, "first.png");
-            var (code, _, error) = Run("--screenshot", shot, "--screenshot-frames", "10", "--data-dir", Path.Combine(dir, "data"), "--seed", "7");
+            var (code, _, error) = Run("--page", "Caspadorne/Prefabs/Roulette01_UI_En", "--screenshot", shot, "--screenshot-frames", "10", "--data-dir", Path.Combine(dir, "data"), "--seed", "7");
 
             Assert.True(code == 0, $"exit code {code}: {error}");
             byte[] rgba = ImageFiles.ReadRgba(shot, out int width, out int height);

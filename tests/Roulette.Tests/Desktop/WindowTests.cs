@@ -94,10 +94,11 @@ public sealed class WindowTests
         {
             // A fixed frame time makes the demo run the same every time: at this frame the second
             // extra ball of the first game is on its way, the first already lies in its pocket.
+            // Uncapped, the frames come as fast as they can be drawn.
             string shot = Path.Combine(dir, "bonus.png");
             var (code, error) = RunDesktop(
                 "--page", "Caspadorne/Prefabs/Roulette02_UI_En", "--demo", "--lucky-seven", "--seed", "5",
-                "--frame-step", "0.0166667", "--screenshot", shot, "--screenshot-frames", "1250", "--data-dir", Path.Combine(dir, "data"));
+                "--frame-step", "0.0166667", "--uncapped", "--screenshot", shot, "--screenshot-frames", "1250", "--data-dir", Path.Combine(dir, "data"));
             Assert.True(code == 0, $"exit code {code}: {error}");
 
             byte[] rgba = ImageFiles.ReadRgba(shot, out int width, out int height);

@@ -24,7 +24,7 @@ public sealed class TweenTests
         int done = 0;
         world.Tweens.MoveTo(go, new Vector3(360, 800, 0), 1f, () => done++);
 
-        world.Tick(0.5f);
+        Ticks(world, 0.5f);
         Assert.Equal(-440 + (800 * 0.96875f), go.Transform.WorldPosition.X, 3);
         Assert.Equal(0, done);
 
@@ -45,12 +45,20 @@ public sealed class TweenTests
         var go = world.CreateObject("chip");
         var calls = new List<string>();
         world.Tweens.MoveTo(go, new Vector3(100, 0, 0), 1f, () => calls.Add("first"));
-        world.Tick(0.25f);
+        Ticks(world, 0.25f);
         world.Tweens.MoveTo(go, new Vector3(0, 50, 0), 0.5f, () => calls.Add("second"));
-        world.Tick(0.5f);
-        world.Tick(1f);
+        Ticks(world, 1.5f);
 
         Assert.Equal(["second"], calls);
         Assert.Equal(new Vector3(0, 50, 0), go.Transform.WorldPosition);
+    }
+
+    /// <summary>Frames of an eighth of a second, short enough that no time is cut from them.</summary>
+    private static void Ticks(World world, float seconds)
+    {
+        for (float t = 0; t < seconds; t += 0.125f)
+        {
+            world.Tick(0.125f);
+        }
     }
 }

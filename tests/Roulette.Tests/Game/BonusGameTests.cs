@@ -58,7 +58,7 @@ public sealed class BonusGameTests
             player.Table = host.Table;
             player.GamesLeft = 4;
             host.WaitUntil(() => player.GamesLeft == 0, 400, "four games");
-            Assert.Equal(5, host.Table.CoinList.Count);
+            Assert.Equal(player.Targets.Length, host.Table.CoinList.Count);
             Assert.Equal(4, host.Table.cs_roll.RecList.Count);
             Assert.Equal(RL_Data.MyCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), host.StoredText(MyTools.CreditKey));
         }

@@ -50,9 +50,9 @@ public sealed class StoreAndScreenTests : IDisposable
     {
         var host = HeadlessHost.Create(seed: 2);
         var table = GameApp.Start(host.World, Table01En).GetComponent<Cs_PlayRoulette>()!;
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < 80; i++)
         {
-            host.World.Tick(0.5f);
+            host.World.Tick(0.125f);
         }
 
         Assert.Equal(10.0, host.World.Time.NowPrecise);
@@ -60,8 +60,11 @@ public sealed class StoreAndScreenTests : IDisposable
         Cs_PlayRoulette01.ChangePlayFlow("PA_AddCoin");
         table.DelayTime_0();
 
-        host.World.Tick(0.5f);
-        host.World.Tick(0.5f);
+        for (int i = 0; i < 8; i++)
+        {
+            host.World.Tick(0.125f);
+        }
+
         Assert.Equal(11.0, host.World.Time.NowPrecise);
         Assert.Equal("PA_AddCoin", table.Play_Phase);
 

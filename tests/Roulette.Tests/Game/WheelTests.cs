@@ -173,6 +173,60 @@ public sealed class WheelTests(ITestOutputHelper output)
         Assert.False(RL_Data.Is_777Mode);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Once_the_number_is_shown_the_wheel_slows_smoothly_to_rest_with_the_ball_in_its_pocket(int variant)
+    {
+        var host = HeadlessHost.Create(seed: 11);
+        host.Chance.Always(0, 10, 3);
+        host.Open(PageOf(variant));
+        var wheel = host.Table.cs_roll;
+        SetTablePhase(variant, "Pa_Rolling");
+        host.Chance.Enqueue(0, wheel.Pockets, 17);
+        wheel.SetRolling();
+
+        var turns = new List<float>();
+        int shownAt = -1;
+        int restAt = -1;
+        string[] litAtRest = [];
+        float last = wheel.Roll_Base.Transform.LocalRotationZ;
+        for (int step = 0; step < 5000 && (shownAt < 0 || step < shownAt + 300); step++)
+        {
+            host.World.Tick(World.FixedStep);
+            float angle = wheel.Roll_Base.Transform.LocalRotationZ;
+            float d = angle - last;
+            turns.Add(MathF.Abs(d - (360f * MathF.Round(d / 360f))));
+            last = angle;
+            if (shownAt < 0 && wheel.ObjBallNum.ActiveSelf)
+            {
+                shownAt = step;
+            }
+
+            if (shownAt >= 0 && restAt < 0 && turns[^1] == 0f)
+            {
+                restAt = step;
+                litAtRest = LitPockets(wheel);
+            }
+        }
+
+        Assert.True(shownAt > 0, "the number was never shown");
+        Assert.True(turns[shownAt] > 1f, "the wheel was already still when the ball landed");
+
+        // From the landing on, every step turns a little less than the one before, by no more than
+        // the landing itself slows it (1.5° a second per step: 0.03° less per step), and the wheel
+        // comes to rest within a few seconds.
+        for (int i = shownAt + 1; i < turns.Count; i++)
+        {
+            Assert.True(turns[i - 1] - turns[i] is > -1e-4f and < 0.03f + 1e-4f, $"{i - shownAt} steps after the landing the wheel turned {turns[i]}° after {turns[i - 1]}°");
+        }
+
+        Assert.InRange(restAt - shownAt, 25, 200);
+        Assert.True(turns[^1] == 0f);
+        Assert.Equal(["Ball_17"], litAtRest);
+        Assert.Same(wheel.Roll_Base, wheel._Ball[17].Parent);
+    }
+
     /// <summary>An exchange of every position with itself leaves the numbers in order, so the extra balls are known.</summary>
     private static void ScriptIdentityShuffle(HeadlessHost host, int pockets)
     {

@@ -62,7 +62,7 @@ public sealed class DialogTests
         Assert.True(tip.Btn_OK.ActiveSelf);
         Assert.Equal("Yes", tip.Tx_GO.Text);
         Assert.Equal("Nothing", tip.Go_Mode);
-        Assert.Single(host.World.Roots[0].Children, c => c.Name == "MsgTip");
+        Assert.Single(host.Page!.Children, c => c.Name == "MsgTip");
     }
 
     [Fact]

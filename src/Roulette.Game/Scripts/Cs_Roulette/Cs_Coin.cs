@@ -26,6 +26,11 @@ public sealed class Cs_Coin : Component
     public bool Is_BTN_02;
     public bool Is_BTN;
 
+    private TriggerArea? _area;
+
+    /// <summary>The chip overlaps no area of the felt; a release now drops it on <see cref="TouchItem"/>, if any.</summary>
+    public bool IsOverNoArea => (_area ??= GetComponent<TriggerArea>()) is { ContactCount: 0 };
+
     private static readonly string[] Streets = Cs_PlayRoulette.IndexedNames("L3 (", 12);
     private static readonly string[] SixLines = Cs_PlayRoulette.IndexedNames("L6 (", 12);
     private static readonly string[] Corners1 = Cs_PlayRoulette.IndexedNames("C4_1 (", 12);

@@ -171,6 +171,7 @@ public abstract partial class Cs_PlayRoulette
         }
 
         CoinList.Clear();
+        ClearChipStacks();
     }
 
     public void ClearAllBet()

@@ -9,9 +9,23 @@ public abstract partial class Cs_PlayRoulette
     /// <summary>How far above the touch a dragged chip is drawn, so the finger does not hide it.</summary>
     public const float ChipLift = 45f;
 
+    /// <summary>
+    /// The lift for what the player points with. A mouse pointer hides nothing, and a chip drawn
+    /// above its tip would be dropped on the area above the one the player aimed at.
+    /// </summary>
+    public static float LiftFor(PointerInput input) => input.Kind == PointerKind.Mouse ? 0f : ChipLift;
+
     public GameObject? CoinItem;
     public Prefab[] SmallBet = [];
     public Cs_Coin? cs_coin;
+
+    /// <summary>Template of the stack that holds the chips of one area.</summary>
+    public Prefab ChipStack = null!;
+
+    /// <summary>Where a dragged chip over no area will land; hidden otherwise.</summary>
+    public Image? DropHint;
+
+    private readonly Dictionary<GameObject, Cs_ChipStack> _stacks = [];
 
     public void OnPointerDown(PointerEventData e)
     {
@@ -53,7 +67,85 @@ public abstract partial class Cs_PlayRoulette
 
         var p = input.Position;
         float z = CoinItem.Transform.WorldPosition.Z;
-        CoinItem.Transform.WorldPosition = new Vector3(p.X, p.Y + ChipLift, z);
+        CoinItem.Transform.WorldPosition = new Vector3(p.X, p.Y + LiftFor(input), z);
+        ShowDropHint();
+    }
+
+    /// <summary>The area a release now would put the chip on, or null when the chip would go back.</summary>
+    private GameObject? LandingArea()
+    {
+        var target = cs_coin?.TouchItem;
+        bool fits = (long)TotalBet + OneBet <= MaxTotalBet;
+        return World.Events.IsPointerOverUIObject() && RL_Data.IsBetHit && target is not null && !target.IsDestroyed
+            && Phase == "Pa_Bet" && fits ? target : null;
+    }
+
+    /// <summary>
+    /// A chip over no area still lands on the last area it crossed; the hint shows the player
+    /// where, since nothing under the chip is lit any more.
+    /// </summary>
+    private void ShowDropHint()
+    {
+        if (DropHint is null)
+        {
+            return;
+        }
+
+        var target = cs_coin is { IsOverNoArea: true } ? LandingArea() : null;
+        if (target is null)
+        {
+            HideDropHint();
+            return;
+        }
+
+        var at = _stacks.TryGetValue(target, out var stack) ? stack.NextChipPosition : target.Transform.WorldPosition;
+        DropHint.Transform.WorldPosition = at;
+        if (Bet_inx >= 0 && (2 * Bet_inx) + 1 < Spr_BetCoin.Length)
+        {
+            DropHint.Sprite = Spr_BetCoin[(2 * Bet_inx) + 1];
+        }
+
+        // A slow pulse draws the eye without flashing.
+        float pulse = 0.5f + (0.5f * MathF.Sin(Now * 6f));
+        DropHint.SetAlpha(0.6f + (0.35f * pulse));
+        if (!DropHint.GameObject.ActiveSelf)
+        {
+            DropHint.GameObject.SetActive(true);
+        }
+    }
+
+    private void HideDropHint()
+    {
+        if (DropHint is not null && DropHint.GameObject.ActiveSelf)
+        {
+            DropHint.GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Puts a placed chip on its area's stack, starting the stack with the area's first chip.</summary>
+    private void Stack(GameObject chip, GameObject area, int value)
+    {
+        if (!_stacks.TryGetValue(area, out var stack) || stack.GameObject.IsDestroyed)
+        {
+            var go = World.Instantiate(ChipStack, ImageTop);
+            go.Transform.WorldPosition = area.Transform.WorldPosition with { Z = go.Transform.WorldPosition.Z };
+            stack = go.GetComponent<Cs_ChipStack>()!;
+            stack.Area = area;
+            _stacks[area] = stack;
+        }
+
+        stack.Add(chip, value);
+    }
+
+    /// <summary>Takes every stack away with its chips (the clear button).</summary>
+    public void ClearChipStacks()
+    {
+        foreach (var stack in _stacks.Values)
+        {
+            World.Destroy(stack.GameObject);
+        }
+
+        _stacks.Clear();
     }
 
     private void ReleaseCoin()
@@ -64,8 +156,8 @@ public abstract partial class Cs_PlayRoulette
             return;
         }
 
-        var target = cs_coin?.TouchItem;
-        bool fits = (long)TotalBet + OneBet <= MaxTotalBet;
+        var target = LandingArea();
+        HideDropHint();
         // A released chip stops reacting to areas at once, whether it stays or goes: a chip that
         // is only removed at the end of the frame would otherwise relight its area in between.
         var area = coin.GetComponent<TriggerArea>();
@@ -74,10 +166,10 @@ public abstract partial class Cs_PlayRoulette
             area.Enabled = false;
         }
 
-        if (World.Events.IsPointerOverUIObject() && RL_Data.IsBetHit && target is not null && !target.IsDestroyed
-            && Phase == "Pa_Bet" && fits)
+        if (target is not null)
         {
             coin.Transform.WorldPosition = target.Transform.WorldPosition with { Z = coin.Transform.WorldPosition.Z };
+            Stack(coin, target, OneBet);
             CoinList.Add(coin);
             TotalBet += OneBet;
             Txt_MyBet.SetNumber(TotalBet, grouped: true);

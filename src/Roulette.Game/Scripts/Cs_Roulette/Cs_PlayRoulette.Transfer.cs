@@ -51,6 +51,7 @@ public abstract partial class Cs_PlayRoulette
         FlyCoins.Transform.LocalPosition = new Vector3(0, -100, z);
         _doflyCoinOk ??= DoflyCoinOk;
         World.Tweens.MoveTo(FlyCoins, FlightTarget, 1.2f, _doflyCoinOk);
+        FlyCoins.GetComponent<Cs_FlightFade>()?.Begin(FlightTarget);
     }
 
     public void DoflyCoinOk()

@@ -123,13 +123,13 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         }
         else
         {
-            Store.SetInt(MyTools.AdsCountKey, Ads_cnt);
-            Store.Save();
+            Saves.CommitOrRetry(World, s => s.SetInt(MyTools.AdsCountKey, Ads_cnt));
         }
 
         Sound_Audio = GameObject.AddComponent<AudioSource>();
         Sound_Audio.RollOff = RollOff.Linear;
         RL_Data.GameType = Variant;
+        cs_roll.LuckyDrawn = OnLuckyDrawn;
     }
 
     protected override void Start()
@@ -142,10 +142,25 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         Sound_Audio.Clip = Clip_Wellcome;
         Sound_Audio.Play();
         Txt_WinSCore.Text = "";
+        if (SpinRecord.SettledAtStart is { } settled)
+        {
+            SpinRecord.SettledAtStart = null;
+            TellSettled(settled);
+        }
+        else
+        {
+            TellPlayerOnce();
+        }
     }
 
     protected override void Update()
     {
+        Saves.Tick(World);
+        if (Saves.Failing && !(MsgTip?.ActiveSelf ?? false))
+        {
+            TellPlayerOnce();
+        }
+
         switch (Phase)
         {
             case "Pa_Ini":
@@ -217,11 +232,26 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
             return;
         }
 
+        // The result is drawn now so that it goes to the store with the stake: a spin stopped at
+        // any later moment is settled on the next start from what was saved here.
+        int number = cs_roll.PrepareResult();
+        long after = RL_Data.MyCoins - TotalBet;
+        var record = new SpinRecord(Variant, TotalBet, after, number, CheckWinScore(number), BetsText());
+        World.Log.Info($"Spin: stake {TotalBet}, balance {after}, due {record.Due}.");
+        if (!Saves.TryCommit(World, s =>
+        {
+            MyTools.SetLong(s, MyTools.CreditKey, after);
+            s.SetString(SpinRecord.Key, record.ToText());
+        }))
+        {
+            TellSpinRefused();
+            return;
+        }
+
+        Record = record;
         G_TotalBet += TotalBet;
-        RL_Data.MyCoins -= TotalBet;
+        RL_Data.MyCoins = after;
         Txt_MyScore.SetNumber(RL_Data.MyCoins, "$");
-        MyTools.SetLong(Store, MyTools.CreditKey, RL_Data.MyCoins);
-        Store.Save();
         World.Tweens.MoveTo(RouletteBG, WheelPanelIn, 1.2f, _doMoveSpinOk);
         Set_Button(Btn_Open, false);
         Set_Button(Btn_ClearBet, false);
@@ -245,15 +275,26 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
 
         // The stake limit keeps every win inside the 32-bit range the records use.
         TotalWin = (int)Math.Min(win, int.MaxValue);
+        long paid = SpinRecord.CappedAdd(RL_Data.MyCoins, TotalWin, World.Log);
+        TotalWin = (int)(paid - RL_Data.MyCoins);
         NeedAddCoin = TotalWin;
         G_TotalWin += TotalWin;
-        if (TotalWin > 0)
+
+        // The win is the player's from this moment: it is stored now, with the spin's record
+        // removed in the same save, so that closing the game or a crash during the seconds of
+        // showing and counting it loses nothing and pays nothing twice. A store that fails keeps
+        // the record on disk, and the next start pays it.
+        if (!Saves.CommitOrRetry(World, s =>
         {
-            // The win is the player's from this moment: store it now, so that closing the game or
-            // a crash during the seconds of showing and counting it loses nothing.
-            MyTools.SetLong(Store, MyTools.CreditKey, RL_Data.MyCoins + NeedAddCoin);
-            Store.Save();
+            MyTools.SetLong(s, MyTools.CreditKey, paid);
+            s.DeleteKey(SpinRecord.Key);
+        }))
+        {
+            TellPlayerOnce();
         }
+
+        World.Log.Info($"Win: {TotalWin}, balance {paid}.");
+        Record = null;
         if (TotalWin == 0)
         {
             Txt_Tip.Text = "YOU LOSE!";

@@ -122,10 +122,38 @@ public abstract class Cs_RollBase : Component
 
     public bool DelayTime_Ck(float _time) => Now > NowTimer + _time;
 
+    /// <summary>Told the lucky digit as soon as it is drawn, with the extra results already settled by it.</summary>
+    public Action<int>? LuckyDrawn;
+
+    private int _preparedResult = -1;
+
+    /// <summary>
+    /// Draws the next spin's result ahead of the ball, so the table can save it with the stake;
+    /// the spin then runs to it. Asking again before the spin starts gives the same number.
+    /// </summary>
+    public int PrepareResult()
+    {
+        if (_preparedResult < 0)
+        {
+            _preparedResult = DrawResult();
+        }
+
+        return _preparedResult;
+    }
+
+    /// <summary>The extra result of the given lucky-seven ball, fixed once the digit is drawn.</summary>
+    public int ExtraBall(int index)
+    {
+        int n = LuckyNum_arry.Length;
+        int p = Array.IndexOf(LuckyNum_arry, RL_Data.WinBallNum);
+        return LuckyNum_arry[(p + index + 1) % n];
+    }
+
     public void SetRolling()
     {
         cs_ball.GameObject.SetActive(true);
-        BallNum = DrawResult();
+        BallNum = _preparedResult >= 0 ? _preparedResult : DrawResult();
+        _preparedResult = -1;
         RL_Data.WinBallNum = BallNum;
         RL_Data.Is_777Mode = false;
         cs_ball.SetBall(BallNum, false);
@@ -139,6 +167,7 @@ public abstract class Cs_RollBase : Component
 
     private void StartBallRun()
     {
+        _coasting = false;
         speed1 = 500f;
         speed2 = 300f;
         alpha_Tmp = 15f;
@@ -179,6 +208,11 @@ public abstract class Cs_RollBase : Component
 
     protected override void FixedUpdate()
     {
+        if (_coasting)
+        {
+            Coast();
+        }
+
         switch (Roll_Pa)
         {
             case "Pa_Rolling01":
@@ -313,11 +347,61 @@ public abstract class Cs_RollBase : Component
         speed2 -= 1.5f;
     }
 
+    /// <summary>
+    /// The wheel's deceleration once the number is shown, in degrees per second squared: the
+    /// landing's own rate (1.5 per step), so the hand-over from landing to coasting is seamless.
+    /// </summary>
+    public const float CoastDeceleration = 1.5f / World.FixedStep;
+
+    private bool _coasting;
+    private float _coastFrom1;
+    private float _coastFrom2;
+    private float _coastElapsed;
+
+    /// <summary>
+    /// A real wheel is not braked when the ball settles; it runs on and slows to rest. Speed falls
+    /// as the square of (1 - t/T), which starts at the landing's deceleration and eases to nothing at T.
+    /// </summary>
+    private void BeginCoast()
+    {
+        _coasting = true;
+        _coastFrom1 = speed1;
+        _coastFrom2 = speed2;
+        _coastElapsed = 0f;
+    }
+
+    private void Coast()
+    {
+        // Turn, then slow, in the order the landing step does, so the speed carries straight over.
+        TurnLayers();
+        _coastElapsed += World.Time.DeltaTime;
+        speed1 = CoastSpeed(_coastFrom1, _coastElapsed);
+        speed2 = CoastSpeed(_coastFrom2, _coastElapsed);
+        if (speed1 == 0f && speed2 == 0f)
+        {
+            _coasting = false;
+        }
+    }
+
+    private static float CoastSpeed(float from, float elapsed)
+    {
+        float restAfter = 2f * MathF.Abs(from) / CoastDeceleration;
+        if (elapsed >= restAfter)
+        {
+            return 0f;
+        }
+
+        float k = 1f - (elapsed / restAfter);
+        return from * k * k;
+    }
+
     private void MainBallShown()
     {
+        BeginCoast();
         ChangePlayFlow("Pa_RollingToStop");
         Lucky_Num = DrawLuckyDigit();
         RandomLuckNum();
+        LuckyDrawn?.Invoke(Lucky_Num);
         Txt_Lucky777.Text = Digits[Lucky_Num];
         ShowBallNum();
         RecList.Add(BallNum);
@@ -332,6 +416,7 @@ public abstract class Cs_RollBase : Component
 
     private void ExtraBallShown()
     {
+        BeginCoast();
         Lucky777_inx += 1;
         ChangePlayFlow("Pa_777RollingToStop");
         ShowBallNum();
@@ -378,9 +463,7 @@ public abstract class Cs_RollBase : Component
     public void SetRolling_777Mode()
     {
         cs_ball.GameObject.SetActive(true);
-        int n = LuckyNum_arry.Length;
-        int p = Array.IndexOf(LuckyNum_arry, RL_Data.WinBallNum);
-        BallNum = LuckyNum_arry[(p + Lucky777_inx + 1) % n];
+        BallNum = ExtraBall(Lucky777_inx);
         RL_Data.WinBallNum_777[Lucky777_inx] = BallNum;
         RL_Data.Is_777Mode = true;
         cs_ball.SetBall(BallNum, true);

@@ -1,0 +1,23 @@
+using Roulette.Desktop.Rendering;
+using Roulette.Engine;
+using Roulette.Game;
+using Roulette.Game.Art;
+using Roulette.Game.Hosting;
+
+namespace Roulette.Desktop.Host;
+
+/// <summary>
+/// "--compare": the double-up page on a given win with a stand-in owner, the only way to play it,
+/// since no page of the game opens it. The cards are painted only for it.
+/// </summary>
+internal static class CompareOption
+{
+    /// <summary>The largest win the page can show multiplied by its top rate without overflowing.</summary>
+    public const long MaxWin = long.MaxValue / 50;
+
+    public static IReadOnlyList<Sprite> SpritesFor(DesktopOptions options) =>
+        options.CompareWin is null ? SpriteTextures.Unique() : [.. SpriteTextures.Unique(), .. Cards.Sheet];
+
+    public static GameObject Open(World world, DesktopOptions options) =>
+        options.CompareWin is long win ? CompareStandIn.Open(world, win) : GameApp.Start(world, options.Page, options.Ads);
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Roulette.Engine;
+
+namespace Roulette.Game.Hosting;
+
+/// <summary>
+/// The keyboard's way to the page's main buttons. A key presses a button only where a pointer
+/// could: an open pay table or dialog covers the page, so keys do not reach what lies behind it.
+/// </summary>
+public static class KeyShortcuts
+{
+    /// <summary>
+    /// Keys by their name on the desktop's keyboard, each with the buttons it presses, first
+    /// reachable one wins: P and Esc close the pay table when it is open.
+    /// </summary>
+    public static IReadOnlyList<(string Key, string[] Buttons)> Keys { get; } =
+    [
+        ("Space", ["Btn_Open"]),
+        ("C", ["Btn_ClearBet"]),
+        ("N", ["Btn_Next"]),
+        ("Enter", ["Btn_Next"]),
+        ("KpEnter", ["Btn_Next"]),
+        ("One", ["Btn_Bet100"]),
+        ("Two", ["Btn_Bet500"]),
+        ("Three", ["Btn_Bet1k"]),
+        ("Kp1", ["Btn_Bet100"]),
+        ("Kp2", ["Btn_Bet500"]),
+        ("Kp3", ["Btn_Bet1k"]),
+        ("S", ["BTN_SetSound"]),
+        ("P", ["Btn_ClosePayTable", "Btn_PayTable"]),
+        ("Escape", ["Btn_ClosePayTable"]),
+    ];
+
+    /// <summary>Presses the key with this name; true when a button took it.</summary>
+    public static bool Press(World world, string key)
+    {
+        for (int i = 0; i < Keys.Count; i++)
+        {
+            if (Keys[i].Key == key)
+            {
+                return Press(world, i);
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Presses the key at this place in <see cref="Keys"/>: one click at most.</summary>
+    public static bool Press(World world, int index)
+    {
+        foreach (string name in Keys[index].Buttons)
+        {
+            var button = FindReachable(world, name);
+            if (button is not null)
+            {
+                button.Click();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The first shown button of that name that a press on its centre would reach.</summary>
+    public static Button? FindReachable(World world, string name)
+    {
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].FindDeep(name);
+            if (found is null || !found.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var button = found.GetComponent<Button>();
+            if (button is not null && IsReachable(world, found))
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsReachable(World world, GameObject target)
+    {
+        var p = target.Transform.WorldPosition;
+        for (var hit = world.Events.RaycastTop(new Vector2(p.X, p.Y)); hit is not null; hit = hit.Parent)
+        {
+            if (hit == target)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

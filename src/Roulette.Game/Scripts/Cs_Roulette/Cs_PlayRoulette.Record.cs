@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Text;
+using Roulette.Engine;
+
+namespace Roulette.Game;
+
+/// <summary>The spin as the store keeps it, and what the player is told when the store fails.</summary>
+public abstract partial class Cs_PlayRoulette
+{
+    /// <summary>The dialog mode of our save messages: its one button only closes it.</summary>
+    public const string SaveDialogMode = "SaveNotice";
+
+    /// <summary>The spin in play, as last saved; null between spins.</summary>
+    public SpinRecord? Record { get; private set; }
+
+    private void OnLuckyDrawn(int digit)
+    {
+        if (Record is null)
+        {
+            return;
+        }
+
+        int[] extra = digit == 7 ? [cs_roll.ExtraBall(0), cs_roll.ExtraBall(1)] : [];
+        long extraWin = 0;
+        foreach (int n in extra)
+        {
+            extraWin += CheckWinScore(n);
+        }
+
+        Record = Record with { Lucky = digit, Extra = extra, ExtraWin = extraWin };
+        var record = Record;
+        World.Log.Info($"Lucky digit {digit}: due {record.Due}.");
+        if (!Saves.CommitOrRetry(World, s => s.SetString(SpinRecord.Key, record.ToText())))
+        {
+            TellPlayerOnce();
+        }
+    }
+
+    /// <summary>The bets on the layout in a compact text: area, then amount.</summary>
+    private string BetsText()
+    {
+        var b = new StringBuilder();
+        void Add(string name, int amount)
+        {
+            if (amount != 0)
+            {
+                b.Append(b.Length == 0 ? "" : ",").Append(name).Append(':').Append(amount.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        void AddAll(string name, int[] record)
+        {
+            for (int i = 0; i < record.Length; i++)
+            {
+                Add(name + "(" + i.ToString(CultureInfo.InvariantCulture) + ")", record[i]);
+            }
+        }
+
+        AddAll("Num", BetType_BTN_01);
+        AddAll("L3", Bet_L3);
+        AddAll("L6", Bet_L6);
+        AddAll("L31", Bet_L31);
+        AddAll("L32", Bet_L32);
+        AddAll("R36", Bet_R36);
+        AddAll("C4_1", Bet_C4_1);
+        AddAll("C4_2", Bet_C4_2);
+        Add("2to1_0", BTN_2to1_0);
+        Add("2to1_1", BTN_2to1_1);
+        Add("2to1_2", BTN_2to1_2);
+        Add("1st12", BTN_1st12);
+        Add("2nd12", BTN_2nd12);
+        Add("3rd12", BTN_3rd12);
+        Add("1-18", BTN_1_18);
+        Add("19-36", BTN_19_36);
+        Add("Even", BTN_Even);
+        Add("Odd", BTN_Odd);
+        Add("Red", BTN_Red);
+        Add("Black", BTN_Black);
+        return b.ToString();
+    }
+
+    /// <summary>Tells the player about a failing store, once for each run of failures.</summary>
+    private void TellPlayerOnce()
+    {
+        if (Saves.ShouldTellPlayer())
+        {
+            ShowNotice(IsChinese
+                ? "現在不能儲存進度。\n你的金幣不會不見，\n稍後會自動再次儲存。"
+                : "The game cannot be saved right now.\nYour coins are kept in the game\nand saving is retried.");
+        }
+    }
+
+    private void TellSpinRefused()
+    {
+        Saves.Told();
+        ShowNotice(IsChinese
+            ? "現在不能儲存進度，\n本局沒有開始，\n下注的金幣還在你這裡。\n請稍後再下注。"
+            : "The game could not be saved,\nso the spin was not taken\nand your stake is untouched.\nPlease try again in a moment.");
+    }
+
+    private void TellSettled(SpinRecord record)
+    {
+        string result = Cs_RollBase.NumberText(record.Number);
+        string win = record.Due.ToString("N0", CultureInfo.InvariantCulture);
+        ShowNotice(IsChinese
+            ? $"上次的一局沒有結束：\n開出 {result}，贏得 {win}，\n已加到你的金幣。"
+            : $"Your last spin was not finished.\nIt has been settled: result {result},\nyou won {win}.");
+    }
+
+    private void ShowNotice(string text)
+    {
+        if (MsgTip is null || Cs_Tip is null)
+        {
+            return;
+        }
+
+        MsgTip.SetActive(true);
+        Cs_Tip.SetText(text, "", "", "OK", SaveDialogMode);
+    }
+}

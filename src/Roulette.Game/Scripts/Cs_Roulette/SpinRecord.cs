@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Text;
+using Roulette.Engine;
+
+namespace Roulette.Game;
+
+/// <summary>
+/// A spin that has taken its stake and not yet been paid, as it is kept in the store: saved in
+/// the same save as the stake (with the result already drawn and what it wins), completed with
+/// the lucky digit and the extra results in the save after they are drawn, and removed in the
+/// save that stores the win. Whatever moment the game is stopped at, the store holds either the
+/// stake with this record, or the paid balance without it, so a spin is paid exactly once.
+/// </summary>
+public sealed record SpinRecord(int Table, long Stake, long BalanceAfterStake, int Number, long Win, string Bets)
+{
+    /// <summary>The store key of an unfinished spin.</summary>
+    public const string Key = "Roulette_Spin";
+
+    /// <summary>The lucky digit, or -1 while it has not been drawn.</summary>
+    public int Lucky { get; init; } = -1;
+
+    /// <summary>The two extra results of a lucky seven, or empty.</summary>
+    public int[] Extra { get; init; } = [];
+
+    /// <summary>What the extra results win together.</summary>
+    public long ExtraWin { get; init; }
+
+    /// <summary>What the spin pays if it is settled now: the extra results only once their digit is a 7.</summary>
+    public long Due => Lucky == 7 ? Win + ExtraWin : Win;
+
+    public string ToText()
+    {
+        var b = new StringBuilder();
+        b.Append(CultureInfo.InvariantCulture, $"table={Table};stake={Stake};balance={BalanceAfterStake};number={Number};win={Win}");
+        if (Lucky >= 0)
+        {
+            b.Append(CultureInfo.InvariantCulture, $";lucky={Lucky};extra={string.Join(',', Extra)};extrawin={ExtraWin}");
+        }
+
+        b.Append(";bets=").Append(Bets);
+        return b.ToString();
+    }
+
+    /// <summary>Reads a stored record; null when the text is not one this game wrote.</summary>
+    public static SpinRecord? Parse(string text)
+    {
+        var fields = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var part in text.Split(';'))
+        {
+            int eq = part.IndexOf('=', StringComparison.Ordinal);
+            if (eq <= 0)
+            {
+                return null;
+            }
+
+            fields[part[..eq]] = part[(eq + 1)..];
+        }
+
+        if (!Int(fields, "table", out int table) || !Long(fields, "stake", out long stake) || !Long(fields, "balance", out long balance)
+            || !Int(fields, "number", out int number) || !Long(fields, "win", out long win) || win < 0 || stake < 0)
+        {
+            return null;
+        }
+
+        var record = new SpinRecord(table, stake, balance, number, win, fields.GetValueOrDefault("bets", ""));
+        if (fields.ContainsKey("lucky"))
+        {
+            if (!Int(fields, "lucky", out int lucky) || lucky is < 0 or > 9 || !Long(fields, "extrawin", out long extraWin) || extraWin < 0)
+            {
+                return null;
+            }
+
+            var extra = new List<int>();
+            foreach (var e in fields.GetValueOrDefault("extra", "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (!int.TryParse(e, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                {
+                    return null;
+                }
+
+                extra.Add(n);
+            }
+
+            record = record with { Lucky = lucky, Extra = [.. extra], ExtraWin = extraWin };
+        }
+
+        return record;
+    }
+
+    private static bool Int(Dictionary<string, string> f, string key, out int value) =>
+        int.TryParse(f.GetValueOrDefault(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    private static bool Long(Dictionary<string, string> f, string key, out long value) =>
+        MyTools.TryParseLong(f.GetValueOrDefault(key), out value);
+
+    /// <summary>The amount a settled spin paid at this start, for the table to tell the player; null when none was left.</summary>
+    public static SpinRecord? SettledAtStart { get; internal set; }
+
+    /// <summary>
+    /// Pays a spin the last run recorded and did not finish, before anything else reads the
+    /// balance. The credit and the removal of the record go in one save, so a stop during the
+    /// settling itself settles again next time, and only once.
+    /// </summary>
+    public static void SettleOnStart(World world)
+    {
+        var store = world.Preferences;
+        if (!store.HasKey(Key))
+        {
+            return;
+        }
+
+        string text = store.GetString(Key, "");
+        var record = Parse(text);
+        if (record is null)
+        {
+            // Only this game writes the key; what it cannot read is kept in the log and dropped.
+            world.Log.Error($"Unfinished spin: the record \"{text}\" cannot be read and is dropped; the balance is left as it was saved.");
+            Saves.CommitOrRetry(world, s => s.DeleteKey(Key));
+            return;
+        }
+
+        long credit = MyTools.GetLong(store, MyTools.CreditKey);
+        long paid = CappedAdd(credit, record.Due, world.Log);
+        Saves.CommitOrRetry(world, s =>
+        {
+            MyTools.SetLong(s, MyTools.CreditKey, paid);
+            s.DeleteKey(Key);
+        });
+        world.Log.Info($"Unfinished spin settled: table {record.Table}, stake {record.Stake}, result {Cs_RollBase.NumberText(record.Number)}, lucky digit {(record.Lucky < 0 ? "not drawn" : record.Lucky.ToString(CultureInfo.InvariantCulture))}, paid {record.Due}; balance {paid}.");
+        SettledAtStart = record;
+    }
+
+    /// <summary>Adds a win to a balance; a sum past the largest balance is held at the largest and said in the log.</summary>
+    public static long CappedAdd(long balance, long win, GameLog log)
+    {
+        try
+        {
+            return checked(balance + win);
+        }
+        catch (OverflowException)
+        {
+            log.Error($"A win of {win} on a balance of {balance} would pass the largest balance; the balance is held at {long.MaxValue}.");
+            return long.MaxValue;
+        }
+    }
+
+    internal static void Reset() => SettledAtStart = null;
+}

@@ -1,0 +1,139 @@
+using Roulette.AdNetworks;
+using Roulette.Engine;
+using Roulette.Game.Art;
+
+namespace Roulette.Game.Templates;
+
+/// <summary>
+/// The house ads the two simulated networks serve: a full-window panel above everything, which
+/// keeps presses from the page under it, says whose ad it is, and counts down.
+/// </summary>
+public sealed class HouseAdScreen : IHouseAdScreen
+{
+    /// <summary>Above every page layer and dialog.</summary>
+    public const int SortingOrder = 1000;
+
+    public GameObject Open(World world, HouseAdShow show)
+    {
+        bool english = GsData.LanguageMode == 1;
+        var root = Ui.Node(world, null, "HouseAd", 360, 640, 720, 1280);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = SortingOrder;
+        var backdrop = Ui.Image(world, root, "AdBackdrop", Sprites.White, 0, 0, 720, 1280, new Color(0.02f, 0.02f, 0.03f, 0.9f), raycast: true);
+        backdrop.GameObject.AddComponent<PointerBlocker>();
+
+        var card = Ui.Image(world, root, "AdCard", Sprites.Panel, 0, 10, 640, 900, raycast: true).GameObject;
+        Ui.Label(world, card, "AdOwner", english ? "AD · a house ad of this game" : "廣告 · 本輪盤的自家廣告", 0, 395, 580, 44, 26, Ui.Gold);
+        if (show.IsTest)
+        {
+            Ui.Label(world, card, "AdTest", "TEST AD", 0, 352, 300, 36, 24, Color.FromBytes(120, 220, 255));
+        }
+
+        var (title, body, picture) = Content(show.Kind, english);
+        Ui.Label(world, card, "AdTitle", title, 0, 270, 580, 90, 60, Ui.Gold).Gilded();
+        var art = Ui.Button(world, card, "Btn_AdBody", picture, 0, 40, 300, 300, null, show.Click);
+        art.GameObject.AddComponent<Cs_BtnAlphaHit>();
+        Ui.Label(world, card, "AdText", body, 0, -175, 580, 110, 32, Ui.Ivory);
+
+        var panel = root.AddComponent<Cs_HouseAd>();
+        panel.Show = show;
+        panel.English = english;
+        panel.Countdown = Ui.Label(world, card, "AdCountdown", "", 0, -265, 580, 50, 34, Ui.Gold);
+        var close = Ui.Button(world, card, "Btn_AdClose", Sprites.ButtonRed, 0, -355, 330, 76, "", show.Close, 28);
+        panel.CloseButton = close.GameObject;
+        panel.CloseCaption = TablePageTemplate.Caption(close);
+        var skip = Ui.Button(world, card, "Btn_AdSkip", Sprites.ButtonBlue, 0, -355, 240, 76, english ? "Skip" : "不看了", show.Skip, 28);
+        panel.SkipButton = skip.GameObject;
+        panel.Prepare();
+        return root;
+    }
+
+    private static (string Title, string Body, Sprite Picture) Content(HouseAdKind kind, bool english) => kind switch
+    {
+        HouseAdKind.Interstitial => english
+            ? ("Double Zero Table", "0, 00 and 1 to 36:\nthe same payouts, one more green pocket.", Sprites.WheelBase38)
+            : ("雙零輪盤", "0、00 與 1 到 36\n每個號碼都賠 36 倍", Sprites.WheelBase38),
+        HouseAdKind.AppOpen => english
+            ? ("Welcome Back", "Your table is waiting.", Sprites.WheelBase37)
+            : ("歡迎回來", "你的桌台在等你", Sprites.WheelBase37),
+        HouseAdKind.VideoInterstitial => english
+            ? ("Lucky 7", "Draw a lucky 7 and two extra balls\npay every bet again.", Sprites.LuckyBurst)
+            : ("幸運 7", "幸運數字 7：多兩顆球\n再賠一次", Sprites.LuckyBurst),
+        HouseAdKind.RewardedInterstitial => english
+            ? ("Lucky Bonus Wheel", "Watch to the end for your reward.", Sprites.ResultDisc)
+            : ("幸運轉盤", "看到最後可獲得獎勵", Sprites.ResultDisc),
+        _ => english
+            ? ("Free Credits", "Watch to the end for your free credits.", Sprites.Chip1000)
+            : ("免費金幣", "看到最後可獲得免費金幣", Sprites.Chip1000),
+    };
+}
+
+/// <summary>
+/// Keeps a house ad's countdown and buttons in step with its show. Every text it can show is
+/// made when the panel opens, so a frame of an ad on screen allocates nothing.
+/// </summary>
+public sealed class Cs_HouseAd : Component
+{
+    public HouseAdShow Show = null!;
+    public bool English;
+    public Label Countdown = null!;
+    public GameObject CloseButton = null!;
+    public Label CloseCaption = null!;
+    public GameObject SkipButton = null!;
+
+    private string[] _counts = [];
+    private string _done = "";
+    private string _closeEarly = "";
+    private string _close = "";
+    private int _shownLeft = -1;
+    private bool _shownClose;
+    private bool _shownSkip;
+    private bool _shownDone;
+
+    internal void Prepare()
+    {
+        int most = Show.SecondsLeft;
+        _counts = new string[most + 1];
+        for (int n = 0; n <= most; n++)
+        {
+            _counts[n] = Show.IsRewarded
+                ? (English ? $"Reward in {n}" : $"再等 {n} 可獲得獎勵")
+                : (English ? $"Ad ends in {n}" : $"再等 {n}");
+        }
+
+        _done = Show.IsRewarded ? (English ? "Reward earned!" : "已獲得獎勵") : "";
+        _closeEarly = English ? "Close (no reward)" : "結束 (沒有獎勵)";
+        _close = English ? "Close" : "結束";
+        Refresh(force: true);
+    }
+
+    protected override void Update() => Refresh(force: false);
+
+    private void Refresh(bool force)
+    {
+        int left = Math.Min(Show.SecondsLeft, _counts.Length - 1);
+        bool done = Show.CountdownDone;
+        if (force || left != _shownLeft || done != _shownDone)
+        {
+            _shownLeft = left;
+            _shownDone = done;
+            Countdown.Text = done ? _done : _counts[left];
+            CloseCaption.Text = Show.IsRewarded && !done ? _closeEarly : _close;
+        }
+
+        bool canClose = Show.CanClose;
+        if (force || canClose != _shownClose)
+        {
+            _shownClose = canClose;
+            CloseButton.SetActive(canClose);
+        }
+
+        bool canSkip = Show.CanSkip;
+        if (force || canSkip != _shownSkip)
+        {
+            _shownSkip = canSkip;
+            SkipButton.SetActive(canSkip);
+        }
+    }
+}
