@@ -29,7 +29,7 @@ public static class KeyShortcuts
         ("Kp3", [TableButton.Btn_Bet1k]),
         ("S", [TableButton.BTN_SetSound]),
         ("P", [TableButton.Btn_ClosePayTable, TableButton.Btn_PayTable]),
-        ("Escape", [TableButton.Btn_ClosePayTable, "Btn_AdSkip", "Btn_AdClose"]),
+        ("Escape", [TableButton.Btn_ClosePayTable, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton]),
     ];
 
     /// <summary>Presses the key with this name; true when a button took it.</summary>
