@@ -175,7 +175,13 @@ internal static class AllocationHunt
         var table = Table.Open(5, luckyDigit: 3);
         table.PlaceChips(4, ["Num_17", "BTN_Red", "C4_1 (5)", "L3 (4)"]);
 
-        Print("betting", listener, () => table.Frames(20_000));
+        Print("betting", listener, () =>
+        {
+            for (int i = 0; i < 20_000; i++)
+            {
+                table.Frame();
+            }
+        });
 
         table.BeginDrag();
         Print("drag", listener, () =>

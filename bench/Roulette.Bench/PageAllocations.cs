@@ -27,7 +27,7 @@ internal static class PageAllocations
         var store = new MemoryPreferenceStore();
         store.SetInt(MyTools.TicketsKey, 1000);
         store.Save();
-        var host = HeadlessHost.Create(seed, store, keepLog: false).Launch();
+        var host = HeadlessHost.Create(seed, store, keepLog: false, ads: Roulette.AdNetworks.AdSettings.Off).Launch();
         host.WaitUntil(() => host.PageComponent<Cs030_MyLobby>() is not null, 10, "the lobby");
         host.Frames(3);
         var wheel = host.PageComponent<Cs_LuckyBonusGame>()!;

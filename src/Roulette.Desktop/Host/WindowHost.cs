@@ -86,9 +86,8 @@ internal sealed class WindowHost : IDisposable
     /// <summary>How a run ends and how its time passes.</summary>
     /// <param name="PointerFromGame">The game drives the pointer itself (demo mode): the mouse is not read.</param>
     /// <param name="Bench">Measures the frames and ends the run when it has enough.</param>
-    /// <param name="Ads">While a house ad covers the window, the keyboard shortcuts do not reach the page under it.</param>
     /// <param name="Banner">The band kept below the canvas while a banner is on screen.</param>
-    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null, AdNetworks.AdNetworkRunner? Ads = null, BannerBand? Banner = null);
+    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null, BannerBand? Banner = null);
 
     /// <summary>
     /// Keeps the window answering (its events handled, closing honoured) until the work is done;
@@ -115,7 +114,6 @@ internal sealed class WindowHost : IDisposable
 
     /// <summary>Runs until the window closes, the game quits, or the screenshot is taken.</summary>
     /// <param name="audio">The sound device once it is open (null before, and without one).</param>
-
     public int Run(World world, SceneRenderer renderer, DesktopDevice device, Func<RaylibAudioBackend?> audio, RunSettings settings)
     {
         // The window reads a mouse: a dragged chip sits under the pointer's tip.
@@ -152,10 +150,7 @@ internal sealed class WindowHost : IDisposable
                 SampleInput(world, box);
             }
 
-            if (settings.Ads is not { IsShowingFullScreen: true })
-            {
-                PressShortcuts(world);
-            }
+            PressShortcuts(world);
 
             world.Tick(dt);
             audio()?.Update();
@@ -169,6 +164,11 @@ internal sealed class WindowHost : IDisposable
             {
                 RenderCanvas(world, renderer, box);
                 settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1);
+            }
+
+            if (frames == 0)
+            {
+                StartupTrace.Mark(FirstCanvasSection());
             }
 
             Raylib.BeginDrawing();
@@ -199,7 +199,7 @@ internal sealed class WindowHost : IDisposable
                     Console.Out.Flush();
                 }
 
-                StartupTrace.Mark("first draw");
+                StartupTrace.Mark("first present");
                 StartupTrace.Print(Console.Out);
                 if (settings.ReportStartup)
                 {
@@ -220,6 +220,17 @@ internal sealed class WindowHost : IDisposable
         }
 
         return 0;
+    }
+
+    private static string FirstCanvasSection()
+    {
+        if (!StartupTrace.Enabled)
+        {
+            return "";
+        }
+
+        var (count, bytes, time) = SpriteTextures.Uploaded;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first canvas: {count} uploads, {bytes >> 20} MiB in {time.TotalMilliseconds:F0} ms");
     }
 
     private static void SampleInput(World world, Letterbox box)

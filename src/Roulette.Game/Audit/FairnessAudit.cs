@@ -112,7 +112,7 @@ public static class FairnessAudit
             }
         }
 
-        sb.Append(ModulesAudit.Report(draws, seed + 3));
+        sb.Append(ModulesAudit.Report(draws, seed + 4));
 
         return sb.ToString();
     }

@@ -11,7 +11,8 @@ public static class KeyShortcuts
 {
     /// <summary>
     /// Keys by their name on the desktop's keyboard, each with the buttons it presses, first
-    /// reachable one wins: P and Esc close the pay table when it is open.
+    /// reachable one wins: P and Esc close the pay table when it is open; Esc also skips or closes
+    /// a house ad once it offers that.
     /// </summary>
     public static IReadOnlyList<(string Key, string[] Buttons)> Keys { get; } =
     [
@@ -28,7 +29,7 @@ public static class KeyShortcuts
         ("Kp3", [TableButton.Btn_Bet1k]),
         ("S", [TableButton.BTN_SetSound]),
         ("P", [TableButton.Btn_ClosePayTable, TableButton.Btn_PayTable]),
-        ("Escape", [TableButton.Btn_ClosePayTable]),
+        ("Escape", [TableButton.Btn_ClosePayTable, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton]),
     ];
 
     /// <summary>Presses the key with this name; true when a button took it.</summary>

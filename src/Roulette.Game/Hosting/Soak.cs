@@ -26,15 +26,16 @@ public static class Soak
     private static readonly string[] Buttons = [TableButton.Btn_Bet100, TableButton.Btn_Bet500, TableButton.Btn_Bet1k, TableButton.Btn_ClearBet, TableButton.Btn_Open, TableButton.Btn_Next, TableButton.BTN_SetSound, TableButton.Btn_PayTable, TableButton.Btn_ClosePayTable];
 
     /// <summary>Plays both tables, half the frames each.</summary>
-    public static SoakReport Run(ulong seed, long frames)
+    /// <param name="ads">How the ad networks behave during the soak; every ad fills when not given.</param>
+    public static SoakReport Run(ulong seed, long frames, AdNetworks.AdSettings? ads = null)
     {
-        var first = RunTable(seed, frames / 2, "Caspadorne/Prefabs/Roulette01_UI_En");
+        var first = RunTable(seed, frames / 2, "Caspadorne/Prefabs/Roulette01_UI_En", ads);
         if (first.Failure is not null)
         {
             return first;
         }
 
-        var second = RunTable(seed + 1, frames - (frames / 2), "Caspadorne/Prefabs/Roulette02_UI");
+        var second = RunTable(seed + 1, frames - (frames / 2), "Caspadorne/Prefabs/Roulette02_UI", ads);
         return new SoakReport(
             first.Frames + second.Frames,
             first.Games + second.Games,
@@ -48,14 +49,14 @@ public static class Soak
     }
 
     /// <summary>Plays one table on the real file store in a folder of its own, removed afterwards.</summary>
-    public static SoakReport RunTable(ulong seed, long frames, string page)
+    public static SoakReport RunTable(ulong seed, long frames, string page, AdNetworks.AdSettings? ads = null)
     {
         string folder = Directory.CreateTempSubdirectory("roulette-soak-").FullName;
         try
         {
             string path = Path.Combine(folder, "prefs.json");
             var store = FilePreferenceStore.Open(path, new GameLog(), GameApp.ValidateStore);
-            var report = RunTable(seed, frames, page, store, out long owed);
+            var report = RunTable(seed, frames, page, store, ads, out long owed);
             if (report.Failure is null)
             {
                 // What a restart would find: the balance on disk, with the spin in play paid.
@@ -76,9 +77,9 @@ public static class Soak
         }
     }
 
-    private static SoakReport RunTable(ulong seed, long frames, string page, MemoryPreferenceStore store, out long owed)
+    private static SoakReport RunTable(ulong seed, long frames, string page, MemoryPreferenceStore store, AdNetworks.AdSettings? ads, out long owed)
     {
-        var host = HeadlessHost.Create(seed, store, keepLog: false);
+        var host = HeadlessHost.Create(seed, store, keepLog: false, ads: ads);
         host.Open(page);
         var monkey = new Xoshiro256Chance(seed ^ 0x5EED5EED5EEDUL);
         var table = host.Table;

@@ -111,7 +111,8 @@ public sealed class NamedAssetTests
         Assert.All(KeyShortcuts.Keys, s =>
         {
             Assert.True(Enum.TryParse<Raylib_cs.KeyboardKey>(s.Key, out _), $"\"{s.Key}\" is no key of the keyboard");
-            Assert.All(s.Buttons, name =>
+            // The house ad's own buttons sit on its panel, above any page; they are named once, in its template.
+            Assert.All(s.Buttons.Except([HouseAdScreen.CloseButton, HouseAdScreen.SkipButton]), name =>
                 Assert.True(page.FindDeep(name)?.GetComponent<Button>() is not null, $"{s.Key} names \"{name}\", which is no button on {path}"));
         });
     }
