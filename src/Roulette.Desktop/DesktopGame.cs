@@ -150,6 +150,8 @@ public static class DesktopGame
 
         preparing.TryTake(out var ready);
         StartupTrace.Mark("wait for world and art");
+        // Said once the window is open and the first page is built: the game is up from here.
+        log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
         var font = ready.Font;
         RaylibAudioBackend? realAudio = null;
         try
@@ -223,7 +225,6 @@ public static class DesktopGame
             () =>
             {
                 world = CreateWorld(options, store, log, device, font, audio);
-                log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
                 LobbyLinks.PolicyUrl = options.PolicyUrl;
                 LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
 

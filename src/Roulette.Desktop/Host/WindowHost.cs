@@ -114,7 +114,6 @@ internal sealed class WindowHost : IDisposable
 
     /// <summary>Runs until the window closes, the game quits, or the screenshot is taken.</summary>
     /// <param name="audio">The sound device once it is open (null before, and without one).</param>
-
     public int Run(World world, SceneRenderer renderer, DesktopDevice device, Func<RaylibAudioBackend?> audio, RunSettings settings)
     {
         // The window reads a mouse: a dragged chip sits under the pointer's tip.

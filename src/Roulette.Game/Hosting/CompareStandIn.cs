@@ -35,10 +35,10 @@ public sealed class CompareStandIn : Component
     public bool AutoPlay { get; set; }
 
     /// <summary>Brings the game up on the stand-in with the win to gamble on.</summary>
-    public static GameObject Open(World world, long win)
+    public static GameObject Open(World world, long win, AdNetworks.AdSettings? ads = null)
     {
         K64_Data.WinScoreNum = win;
-        return GameApp.Start(world, Path);
+        return GameApp.Start(world, Path, ads);
     }
 
     /// <summary>One template for both languages: it is built after the language is known.</summary>
