@@ -329,4 +329,25 @@ public sealed class AdEdgeCaseTests
         Assert.True(Logged(host, "Rewarded interstitial ad has received a paid event."));
         Assert.True(Logged(host, "App open ad paid 1500 USD."));
     }
+
+    [Fact]
+    public void A_house_ad_counts_down_only_while_the_window_is_in_front()
+    {
+        var host = Open();
+        host.WaitUntil(() => AdmobInfo.IsVideoLoaded == "Yes", 10, "the rewarded video");
+        AdmobInfo.IsVideoLoaded = "Show";
+        host.Frames(2);
+        var show = host.Ads.Showing!;
+        host.Seconds(1);
+        double watched = show.Elapsed;
+
+        host.GoToBackground();
+        host.Seconds(20);
+        Assert.Equal(watched, show.Elapsed, 2);
+        Assert.Equal("", AdmobInfo.IsVideoShowed);
+
+        host.ComeToForeground();
+        WatchToTheEnd(host);
+        Assert.Equal("Show_Ok", AdmobInfo.IsVideoShowed);
+    }
 }
