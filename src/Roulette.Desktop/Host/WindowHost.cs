@@ -114,7 +114,6 @@ internal sealed class WindowHost : IDisposable
 
     /// <summary>Runs until the window closes, the game quits, or the screenshot is taken.</summary>
     /// <param name="audio">The sound device once it is open (null before, and without one).</param>
-
     public int Run(World world, SceneRenderer renderer, DesktopDevice device, Func<RaylibAudioBackend?> audio, RunSettings settings)
     {
         // The window reads a mouse: a dragged chip sits under the pointer's tip.
@@ -167,6 +166,11 @@ internal sealed class WindowHost : IDisposable
                 settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1);
             }
 
+            if (frames == 0)
+            {
+                StartupTrace.Mark(FirstCanvasSection());
+            }
+
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             if (visible)
@@ -195,7 +199,7 @@ internal sealed class WindowHost : IDisposable
                     Console.Out.Flush();
                 }
 
-                StartupTrace.Mark("first draw");
+                StartupTrace.Mark("first present");
                 StartupTrace.Print(Console.Out);
                 if (settings.ReportStartup)
                 {
@@ -216,6 +220,17 @@ internal sealed class WindowHost : IDisposable
         }
 
         return 0;
+    }
+
+    private static string FirstCanvasSection()
+    {
+        if (!StartupTrace.Enabled)
+        {
+            return "";
+        }
+
+        var (count, bytes, time) = SpriteTextures.Uploaded;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first canvas: {count} uploads, {bytes >> 20} MiB in {time.TotalMilliseconds:F0} ms");
     }
 
     private static void SampleInput(World world, Letterbox box)

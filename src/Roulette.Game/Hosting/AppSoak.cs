@@ -153,11 +153,11 @@ public static class AppSoak
             // Most players watch an ad to its end; some close or skip it early.
             if (roll < 4)
             {
-                Click(host, roll < 2 ? "Btn_AdClose" : "Btn_AdSkip");
+                Click(host, roll < 2 ? Templates.HouseAdScreen.CloseButton : Templates.HouseAdScreen.SkipButton);
             }
             else if (roll < 40 && host.Ads.Showing.CountdownDone)
             {
-                Click(host, "Btn_AdClose");
+                Click(host, Templates.HouseAdScreen.CloseButton);
             }
 
             return;

@@ -13,6 +13,10 @@ public sealed class HouseAdScreen : IHouseAdScreen
     /// <summary>Above every page layer and dialog.</summary>
     public const int SortingOrder = 1000;
 
+    /// <summary>The buttons that end an ad early; Esc presses them too.</summary>
+    public const string CloseButton = "Btn_AdClose";
+    public const string SkipButton = "Btn_AdSkip";
+
     public GameObject Open(World world, HouseAdShow show)
     {
         bool english = GsData.LanguageMode == 1;
@@ -40,10 +44,10 @@ public sealed class HouseAdScreen : IHouseAdScreen
         panel.Show = show;
         panel.English = english;
         panel.Countdown = Ui.Label(world, card, "AdCountdown", "", 0, -265, 580, 50, 34, Ui.Gold);
-        var close = Ui.Button(world, card, "Btn_AdClose", Sprites.ButtonRed, 0, -355, 330, 76, "", show.Close, 28);
+        var close = Ui.Button(world, card, CloseButton, Sprites.ButtonRed, 0, -355, 330, 76, "", show.Close, 28);
         panel.CloseButton = close.GameObject;
         panel.CloseCaption = TablePageTemplate.Caption(close);
-        var skip = Ui.Button(world, card, "Btn_AdSkip", Sprites.ButtonBlue, 0, -355, 240, 76, english ? "Skip" : "不看了", show.Skip, 28);
+        var skip = Ui.Button(world, card, SkipButton, Sprites.ButtonBlue, 0, -355, 240, 76, english ? "Skip" : "不看了", show.Skip, 28);
         panel.SkipButton = skip.GameObject;
         panel.Prepare();
         return root;

@@ -76,6 +76,8 @@ public sealed class MailboxSequenceTests
         Assert.True(PanelUp(host));
         Assert.False(Active(host, "Btn_AdSkip"));
 
+        host.Click("Btn_AdBody");
+        Assert.True(Logged(host, "video Ad Click"));
         host.WaitUntil(() => Active(host, "Btn_AdSkip"), 5, "the skip button");
         host.Click("Btn_AdSkip");
         Assert.Equal("Video_ShowAds_Skipped", VideoAdsInfo.Ads_Flow);
@@ -95,6 +97,11 @@ public sealed class MailboxSequenceTests
         Assert.Equal("", AdmobInfo.IsVideoLoaded);
         Assert.Equal("", AdmobInfo.IsVideoShowed);
         Assert.Equal("Close (no reward)", host.Find("Btn_AdClose").FindDeep("Text")!.GetComponent<Label>()!.Text);
+
+        // A press on the ad is a click; it opens nothing.
+        host.Click("Btn_AdBody");
+        Assert.True(Logged(host, "Rewarded ad was clicked."));
+        Assert.Empty(host.Device.OpenedUrls);
 
         WatchToTheEnd(host);
         Assert.Equal("Show_Ok", AdmobInfo.IsVideoShowed);
