@@ -24,7 +24,7 @@ internal static class Modules
         K64_Data.WinScoreNum = 5000;
         host.Open(CompareStandIn.Path);
         var owner = host.Page!.GetComponent<CompareStandIn>()!;
-        host.WaitUntil(() => owner.Compare?.Play_PA == "PA_Wait", 1, "the first game");
+        host.WaitUntil(() => owner.Compare?.Play_PA == ComparePhase.PA_Wait, 1, "the first game");
         var cmp = owner.Compare!;
         var buttons = new[] { "BTN_Compare", "BTN_Big", "BTN_Small", "BTN_Score", "BTN_Exit", "Btn_Again" }
             .ToDictionary(n => n, n => host.PositionOf(n));
@@ -51,13 +51,13 @@ internal static class Modules
         var world = host.World;
         long frames = 0;
         int target = (int)(world.FrameCount % 6);
-        while (cmp.Play_PA == "PA_Wait" && cmp.PassLV < target)
+        while (cmp.Play_PA == ComparePhase.PA_Wait && cmp.PassLV < target)
         {
             frames += Click(world, at["BTN_Compare"]);
             // A wrong guess now and then, so losing frames are measured too.
             bool big = cmp.AllPa[4 - cmp.PassLV].cValue >= 7;
             frames += Click(world, at[big == (cmp.PassLV != 3) ? "BTN_Big" : "BTN_Small"]);
-            while (cmp.Play_PA is not ("PA_Wait" or "PA_Over"))
+            while (cmp.Play_PA is not (ComparePhase.PA_Wait or ComparePhase.PA_Over))
             {
                 frames += Tick(world);
             }
@@ -66,7 +66,7 @@ internal static class Modules
         frames += Click(world, at[cmp.BTN_Exit.GameObject.ActiveSelf ? "BTN_Exit" : "BTN_Score"]);
         frames += Tick(world);
         frames += Click(world, at["Btn_Again"]);
-        while (cmp.Play_PA != "PA_Wait")
+        while (cmp.Play_PA != ComparePhase.PA_Wait)
         {
             frames += Tick(world);
         }

@@ -42,7 +42,7 @@ internal sealed class Table
         host.Chance.Always(0, 10, luckyDigit);
         host.Open(Page01);
         var table = new Table(host);
-        table.Host.WaitUntil(() => table.Phase == "Pa_Bet", 10, "betting");
+        table.Host.WaitUntil(() => table.Phase == TablePhase.Pa_Bet, 10, "betting");
         return table;
     }
 
@@ -106,16 +106,16 @@ internal sealed class Table
             Host.Chance.Enqueue(0, Play.NumberCount, n);
         }
 
-        Host.Click("Btn_Open");
-        Host.WaitUntil(() => Phase == "Pa_Rolling", 10, "the wheel");
+        Host.Click(TableButton.Btn_Open);
+        Host.WaitUntil(() => Phase == TablePhase.Pa_Rolling, 10, "the wheel");
     }
 
     /// <summary>Plays the rest of the round out and returns to betting with the same chips down.</summary>
     public void FinishRound()
     {
-        Host.WaitUntil(() => Phase == "PA_AddCoin_OK", 300, "the end of the round");
-        Host.Click("Btn_Next");
-        Host.WaitUntil(() => Phase == "Pa_Bet", 10, "betting again");
+        Host.WaitUntil(() => Phase == TablePhase.PA_AddCoin_OK, 300, "the end of the round");
+        Host.Click(TableButton.Btn_Next);
+        Host.WaitUntil(() => Phase == TablePhase.Pa_Bet, 10, "betting again");
     }
 
     /// <summary>Presses on the chip source and brings the dragged chip over the layout.</summary>

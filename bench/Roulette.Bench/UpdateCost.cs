@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Roulette.Game;
 
 namespace Roulette.Bench;
 
@@ -33,7 +34,7 @@ internal static class UpdateCost
         {
             table.StartSpin();
             long start = Stopwatch.GetTimestamp();
-            while (table.Phase == "Pa_Rolling")
+            while (table.Phase == TablePhase.Pa_Rolling)
             {
                 table.Tick();
                 frames++;

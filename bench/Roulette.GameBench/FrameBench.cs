@@ -57,7 +57,7 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
 
     private bool SecondSpinOn()
     {
-        bool rolling = _table!.Play_Phase == "Pa_Rolling";
+        bool rolling = _table!.Play_Phase == TablePhase.Pa_Rolling;
         if (rolling && !_wasRolling)
         {
             _spins++;

@@ -165,6 +165,10 @@ public static partial class GameCrashTester
                         announced = stakeBalance + long.Parse(spin.Groups[3].Value, CultureInfo.InvariantCulture);
                         spins++;
                     }
+                    else if (line.Contains("Spin refused", StringComparison.Ordinal))
+                    {
+                        announced = confirmed;
+                    }
                     else if (LuckyLine().Match(line) is { Success: true } lucky)
                     {
                         confirmed = announced ?? confirmed;

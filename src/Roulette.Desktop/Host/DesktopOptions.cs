@@ -52,6 +52,11 @@ public sealed record DesktopOptions
     /// <summary>Play this many frames of the seeded monkey soak without a window, print what it did, then quit.</summary>
     public long? SoakFrames { get; init; }
 
+    /// <summary>How the simulated ad networks behave (--ads, --ads-file).</summary>
+    public Roulette.AdNetworks.AdSettings Ads { get; init; } = Roulette.AdNetworks.AdSettings.On;
+
+    /// <summary>A kind of house ad to put on screen at start, for a look or a screenshot.</summary>
+    public string? ShowAd { get; init; }
     /// <summary>Open the double-up page on this win, with a stand-in owner that shows what it hands back.</summary>
     public long? CompareWin { get; init; }
 
@@ -60,12 +65,6 @@ public sealed record DesktopOptions
 
     /// <summary>The lobby's more-games address.</summary>
     public string MoreGamesUrl { get; init; } = Roulette.Game.LobbyLinks.DefaultMoreGamesUrl;
-
-    /// <summary>How the simulated ad networks behave (--ads, --ads-file).</summary>
-    public Roulette.AdNetworks.AdSettings Ads { get; init; } = Roulette.AdNetworks.AdSettings.On;
-
-    /// <summary>A kind of house ad to put on screen at start, for a look or a screenshot.</summary>
-    public string? ShowAd { get; init; }
 
     public string PreferencesPath => Path.Combine(DataDir, "prefs.json");
 
@@ -200,11 +199,11 @@ public static class DesktopOptionsParser
             Audit = result.GetValue(audit),
             AuditDraws = result.GetValue(draws),
             SoakFrames = result.GetValue(soak),
+            Ads = adSettings,
+            ShowAd = result.GetValue(ads.Show),
             CompareWin = result.GetValue(compare),
             PolicyUrl = result.GetValue(policyUrl) ?? Roulette.Game.LobbyLinks.DefaultPolicyUrl,
             MoreGamesUrl = result.GetValue(moreGamesUrl) ?? Roulette.Game.LobbyLinks.DefaultMoreGamesUrl,
-            Ads = adSettings,
-            ShowAd = result.GetValue(ads.Show),
         };
         return new ParseOutcome(options, 0, null, null);
     }

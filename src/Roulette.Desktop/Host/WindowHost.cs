@@ -86,9 +86,8 @@ internal sealed class WindowHost : IDisposable
     /// <summary>How a run ends and how its time passes.</summary>
     /// <param name="PointerFromGame">The game drives the pointer itself (demo mode): the mouse is not read.</param>
     /// <param name="Bench">Measures the frames and ends the run when it has enough.</param>
-    /// <param name="Ads">While a house ad covers the window, the keyboard shortcuts do not reach the page under it.</param>
     /// <param name="Banner">The band kept below the canvas while a banner is on screen.</param>
-    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null, AdNetworks.AdNetworkRunner? Ads = null, BannerBand? Banner = null);
+    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null, BannerBand? Banner = null);
 
     /// <summary>
     /// Keeps the window answering (its events handled, closing honoured) until the work is done;
@@ -151,10 +150,7 @@ internal sealed class WindowHost : IDisposable
                 SampleInput(world, box);
             }
 
-            if (settings.Ads is not { IsShowingFullScreen: true })
-            {
-                PressShortcuts(world);
-            }
+            PressShortcuts(world);
 
             world.Tick(dt);
             audio()?.Update();

@@ -21,20 +21,21 @@ public sealed record SoakReport(long Frames, int Games, int Spins, int Bonuses, 
 public static class Soak
 {
     private static readonly HashSet<string> SelfDrivenPhases =
-        ["Pa_Ini", "Pa_SetRoll", "Pa_Rolling", "Pa_RollStop", "Pa_ShowWin", "PA_AddCoin", "PA_Proc_AddCoin", "PA_WaitNext"];
+        [TablePhase.Pa_Ini, TablePhase.Pa_SetRoll, TablePhase.Pa_Rolling, TablePhase.Pa_RollStop, TablePhase.Pa_ShowWin, TablePhase.PA_AddCoin, TablePhase.PA_Proc_AddCoin, TablePhase.PA_WaitNext];
 
-    private static readonly string[] Buttons = ["Btn_Bet100", "Btn_Bet500", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Next", "BTN_SetSound", "Btn_PayTable", "Btn_ClosePayTable"];
+    private static readonly string[] Buttons = [TableButton.Btn_Bet100, TableButton.Btn_Bet500, TableButton.Btn_Bet1k, TableButton.Btn_ClearBet, TableButton.Btn_Open, TableButton.Btn_Next, TableButton.BTN_SetSound, TableButton.Btn_PayTable, TableButton.Btn_ClosePayTable];
 
     /// <summary>Plays both tables, half the frames each.</summary>
-    public static SoakReport Run(ulong seed, long frames)
+    /// <param name="ads">How the ad networks behave during the soak; every ad fills when not given.</param>
+    public static SoakReport Run(ulong seed, long frames, AdNetworks.AdSettings? ads = null)
     {
-        var first = RunTable(seed, frames / 2, "Caspadorne/Prefabs/Roulette01_UI_En");
+        var first = RunTable(seed, frames / 2, "Caspadorne/Prefabs/Roulette01_UI_En", ads);
         if (first.Failure is not null)
         {
             return first;
         }
 
-        var second = RunTable(seed + 1, frames - (frames / 2), "Caspadorne/Prefabs/Roulette02_UI");
+        var second = RunTable(seed + 1, frames - (frames / 2), "Caspadorne/Prefabs/Roulette02_UI", ads);
         return new SoakReport(
             first.Frames + second.Frames,
             first.Games + second.Games,
@@ -48,14 +49,14 @@ public static class Soak
     }
 
     /// <summary>Plays one table on the real file store in a folder of its own, removed afterwards.</summary>
-    public static SoakReport RunTable(ulong seed, long frames, string page)
+    public static SoakReport RunTable(ulong seed, long frames, string page, AdNetworks.AdSettings? ads = null)
     {
         string folder = Directory.CreateTempSubdirectory("roulette-soak-").FullName;
         try
         {
             string path = Path.Combine(folder, "prefs.json");
             var store = FilePreferenceStore.Open(path, new GameLog(), GameApp.ValidateStore);
-            var report = RunTable(seed, frames, page, store, out long owed);
+            var report = RunTable(seed, frames, page, store, ads, out long owed);
             if (report.Failure is null)
             {
                 // What a restart would find: the balance on disk, with the spin in play paid.
@@ -76,9 +77,9 @@ public static class Soak
         }
     }
 
-    private static SoakReport RunTable(ulong seed, long frames, string page, MemoryPreferenceStore store, out long owed)
+    private static SoakReport RunTable(ulong seed, long frames, string page, MemoryPreferenceStore store, AdNetworks.AdSettings? ads, out long owed)
     {
-        var host = HeadlessHost.Create(seed, store, keepLog: false);
+        var host = HeadlessHost.Create(seed, store, keepLog: false, ads: ads);
         host.Open(page);
         var monkey = new Xoshiro256Chance(seed ^ 0x5EED5EED5EEDUL);
         var table = host.Table;
@@ -106,17 +107,17 @@ public static class Soak
                     host.World.Input.Move(dragAt);
                 }
             }
-            else if (table.Play_Phase == "Pa_Bet" && RL_Data.MyCoins < 1000)
+            else if (table.Play_Phase == TablePhase.Pa_Bet && RL_Data.MyCoins < 1000)
             {
                 table = Revisit(host, page);
                 revisits++;
                 saves = host.Store.SaveCount;
                 continue;
             }
-            else if (table.Play_Phase == "Pa_Bet" && table.TotalBet > RL_Data.MyCoins && monkey.Range(0, 20) == 0)
+            else if (table.Play_Phase == TablePhase.Pa_Bet && table.TotalBet > RL_Data.MyCoins && monkey.Range(0, 20) == 0)
             {
                 // A player who is told the coins are not enough takes chips back sooner or later.
-                Click(host, "Btn_ClearBet");
+                Click(host, TableButton.Btn_ClearBet);
             }
             else
             {
@@ -143,11 +144,11 @@ public static class Soak
 
             if (now != before)
             {
-                if (now == "Pa_SetRoll")
+                if (now == TablePhase.Pa_SetRoll)
                 {
                     spins++;
                 }
-                else if (now == "Pa_ShowWin")
+                else if (now == TablePhase.Pa_ShowWin)
                 {
                     games++;
                     bonuses += RL_Data.Is_777Mode ? 1 : 0;
@@ -243,7 +244,7 @@ public static class Soak
             // Spins and next games come more often than the rest, so games actually get played.
             if (roll < 60)
             {
-                name = roll < 52 ? "Btn_Open" : "Btn_Next";
+                name = roll < 52 ? TableButton.Btn_Open : TableButton.Btn_Next;
             }
 
             Click(host, name);

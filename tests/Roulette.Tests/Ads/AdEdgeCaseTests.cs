@@ -1,6 +1,7 @@
 using Roulette.AdNetworks;
 using Roulette.Engine;
 using Roulette.Game;
+using Roulette.Game.Hosting;
 using static Roulette.Tests.Ads.AdFixture;
 
 namespace Roulette.Tests.Ads;
@@ -289,5 +290,15 @@ public sealed class AdEdgeCaseTests
         // The table still plays.
         host.BetOn("Num_17");
         Assert.Equal("100", host.Text("Txt_MyBet"));
+    }
+
+    [Theory]
+    [InlineData("off")]
+    [InlineData("flaky")]
+    public void The_soak_breaks_no_promise_with_the_ads_off_or_flaky(string mode)
+    {
+        var report = Soak.Run(seed: 77, frames: 20_000, AdSettings.ForMode(mode)! with { Seed = 77 });
+        Assert.Null(report.Failure);
+        Assert.True(report.Spins > 3, report.ToString());
     }
 }

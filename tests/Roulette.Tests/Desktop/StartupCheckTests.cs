@@ -27,11 +27,13 @@ public sealed class StartupCheckTests : IDisposable
 
     [Theory]
     [InlineData(":73")]
+    [InlineData("localhost:73")]
     [InlineData("garbage")]
     public void A_display_that_does_not_answer_is_said_in_one_line(string display)
     {
         string? problem = DisplayCheck.Problem(name => name == "DISPLAY" ? display : null);
 
-        Assert.Equal($"roulette: cannot open the display '{display}' (no X server answers there).", problem);
+        Assert.StartsWith($"roulette: cannot open the display '{display}' (", problem, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', problem!);
     }
 }

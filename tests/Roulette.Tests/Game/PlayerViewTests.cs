@@ -210,6 +210,47 @@ public sealed class PlayerViewTests
         Assert.All(alphas.Skip(gone), a => Assert.True(a < 0.05f));
     }
 
+    [Theory]
+    [InlineData(Table01En)]
+    [InlineData(Table02En)]
+    [InlineData(Table01Zh)]
+    public void Every_text_of_a_table_is_large_enough_and_clear_of_the_top_edge_and_no_box_border_is_stretched(string page)
+    {
+        var host = Open(page);
+        var labels = new List<Label>();
+        host.Page!.GetComponentsInChildren(labels, includeInactive: true);
+        var faults = new List<string>();
+        foreach (var label in labels)
+        {
+            // 20 design units are 15 pixels in the window as it first opens (540 x 960).
+            if (label.FontSize < 20f)
+            {
+                faults.Add($"{label.GameObject.Name} \"{label.Text}\" at {label.FontSize}");
+            }
+
+            float top = label.Transform.WorldPosition.Y + (label.Transform.Size.Y * 0.5f);
+            if (top > 1280f - 10f)
+            {
+                faults.Add($"{label.GameObject.Name} \"{label.Text}\" reaches {top}, against the top edge");
+            }
+        }
+
+        // A bordered box drawn at another shape than its picture's gets thick and thin sides.
+        var images = new List<Image>();
+        host.Page.GetComponentsInChildren(images, includeInactive: true);
+        foreach (var image in images.Where(i => i.Sprite?.Name.StartsWith("outside_box", StringComparison.Ordinal) == true))
+        {
+            var drawn = image.Transform.Size;
+            var own = image.Sprite!.Size;
+            if (MathF.Abs((drawn.X / drawn.Y) - (own.X / own.Y)) > 0.02f * (own.X / own.Y))
+            {
+                faults.Add($"{image.GameObject.Name} is drawn {drawn.X}x{drawn.Y} from a {own.X}x{own.Y} picture");
+            }
+        }
+
+        Assert.Empty(faults);
+    }
+
     private static Cs_ChipStack[] Stacks(HeadlessHost host) =>
         [.. host.Table.ImageTop.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Cs_ChipStack>()).OfType<Cs_ChipStack>()];
 }

@@ -31,7 +31,7 @@ public abstract partial class Cs_PlayRoulette
     {
         // The layout takes chips only while the table is betting: a chip placed after the spin
         // was accepted would share in that spin without having been paid for.
-        if (Phase != "Pa_Bet")
+        if (Phase != TablePhase.Pa_Bet)
         {
             return;
         }
@@ -77,7 +77,7 @@ public abstract partial class Cs_PlayRoulette
         var target = cs_coin?.TouchItem;
         bool fits = (long)TotalBet + OneBet <= MaxTotalBet;
         return World.Events.IsPointerOverUIObject() && RL_Data.IsBetHit && target is not null && !target.IsDestroyed
-            && Phase == "Pa_Bet" && fits ? target : null;
+            && Phase == TablePhase.Pa_Bet && fits ? target : null;
     }
 
     /// <summary>

@@ -138,7 +138,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         Txt_MyBet.SetNumber(TotalBet, grouped: true);
         Txt_MyScore.SetNumber(RL_Data.MyCoins);
         ChangeBetCoin(0);
-        SetPhase("Pa_Ini");
+        SetPhase(TablePhase.Pa_Ini);
         Sound_Audio.Clip = Clip_Wellcome;
         Sound_Audio.Play();
         Txt_WinSCore.Text = "";
@@ -163,42 +163,42 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
 
         switch (Phase)
         {
-            case "Pa_Ini":
+            case TablePhase.Pa_Ini:
                 IniGame();
-                SetPhase("Pa_Bet");
+                SetPhase(TablePhase.Pa_Bet);
                 break;
-            case "Pa_RollStop":
+            case TablePhase.Pa_RollStop:
                 ShowResult();
                 break;
-            case "Pa_ShowWin":
+            case TablePhase.Pa_ShowWin:
                 if (DelayTime_Ck(3f))
                 {
                     Spin_OK();
                     DelayTime_0();
-                    SetPhase("PA_AddCoin");
+                    SetPhase(TablePhase.PA_AddCoin);
                 }
 
                 break;
-            case "PA_AddCoin":
+            case TablePhase.PA_AddCoin:
                 if (DelayTime_Ck(1f))
                 {
                     BeginTransfer();
                 }
 
                 break;
-            case "PA_Proc_AddCoin":
+            case TablePhase.PA_Proc_AddCoin:
                 if (Proc_AddCoin())
                 {
                     Sound_Audio.Stop();
-                    SetPhase("PA_AddCoin_OK");
+                    SetPhase(TablePhase.PA_AddCoin_OK);
                     Btn_Next.GameObject.SetActive(true);
                 }
 
                 break;
-            case "PA_WaitNext":
+            case TablePhase.PA_WaitNext:
                 // The free credits and the ad task come with their own pages; until then a
                 // finished game goes straight back to betting.
-                SetPhase("Pa_Ini");
+                SetPhase(TablePhase.Pa_Ini);
                 break;
         }
 
@@ -221,7 +221,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
 
     public void BTN_Spin()
     {
-        if (Phase != "Pa_Bet" || TotalBet == 0)
+        if (Phase != TablePhase.Pa_Bet || TotalBet == 0)
         {
             return;
         }
@@ -244,6 +244,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
             s.SetString(SpinRecord.Key, record.ToText());
         }))
         {
+            World.Log.Info($"Spin refused: the save failed; the stake stays, balance {RL_Data.MyCoins}.");
             TellSpinRefused();
             return;
         }
@@ -255,13 +256,13 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         World.Tweens.MoveTo(RouletteBG, WheelPanelIn, 1.2f, _doMoveSpinOk);
         Set_Button(Btn_Open, false);
         Set_Button(Btn_ClearBet, false);
-        SetPhase("Pa_SetRoll");
+        SetPhase(TablePhase.Pa_SetRoll);
         cs_roll.ShowRecList777_Off();
     }
 
     public void DoMoveSpinOk()
     {
-        SetPhase("Pa_Rolling");
+        SetPhase(TablePhase.Pa_Rolling);
         cs_roll.SetRolling();
     }
 
@@ -305,7 +306,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
             Txt_WinSCore.SetNumber(TotalWin);
         }
 
-        SetPhase("Pa_ShowWin");
+        SetPhase(TablePhase.Pa_ShowWin);
         DelayTime_0();
     }
 
@@ -320,7 +321,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
     public void BTN_NextGame()
     {
         ShowWinNum(false);
-        SetPhase("PA_WaitNext");
+        SetPhase(TablePhase.PA_WaitNext);
         Btn_Next.GameObject.SetActive(false);
         cs_roll.ObjBallNum.SetActive(false);
         Set_Button(Btn_ClearBet, true);
@@ -330,7 +331,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
 
     public void BTN_Clear()
     {
-        if (Phase != "Pa_Bet")
+        if (Phase != TablePhase.Pa_Bet)
         {
             return;
         }
