@@ -52,5 +52,12 @@ if (outcome.Options is null)
 }
 
 // Chips: the table left to itself with the chips down; spins: the demo plays.
-var options = outcome.Options with { Demo = chips is null, LuckySeven = true, FrameStep = outcome.Options.FrameStep ?? (1f / 60f) };
+// The run would start on the loading page; the chips go straight onto the English single-zero table.
+var options = outcome.Options with
+{
+    Demo = chips is null,
+    LuckySeven = true,
+    FrameStep = outcome.Options.FrameStep ?? (1f / 60f),
+    Page = outcome.Options.Page ?? (chips is null ? null : Roulette.Game.GameApp.TablePage(1, 1)),
+};
 return DesktopGame.Run(options, new FrameBench(frames, drawList, screenshot, chips));
