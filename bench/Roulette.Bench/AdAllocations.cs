@@ -1,4 +1,5 @@
 using Roulette.Game;
+using Roulette.Game.Hosting;
 
 namespace Roulette.Bench;
 
@@ -25,11 +26,11 @@ internal static class AdAllocations
 
     private static (double Idle, double Showing) OnePass(ulong seed)
     {
-        var table = Table.Open(seed, luckyDigit: 3);
-        var host = table.Host;
+        // The lobby, whose own frames allocate nothing, so what is counted is the ads'.
+        var host = HeadlessHost.Create(seed, keepLog: false).Open("Prefabs/MyLobby_En");
         host.WaitUntil(AllLoaded, 30, "every ad loaded");
-        table.Frames(60);
-        double idle = PerFrame(table, 600);
+        host.Frames(60);
+        double idle = PerFrame(host, 600);
 
         // The first show warms up the panel's code; the second is measured.
         double showing = 0;
@@ -37,21 +38,21 @@ internal static class AdAllocations
         {
             host.WaitUntil(() => AdmobInfo.IsVideoLoaded == "Yes", 30, "the rewarded video");
             AdmobInfo.IsVideoLoaded = "Show";
-            table.Frames(3);
+            host.Frames(3);
             var show = host.Ads.Showing ?? throw new InvalidOperationException("No house ad came up.");
             int frames = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             // Up to the frame the reward lands in: that one makes the reward and its log line.
-            while (show.Elapsed + (2 * Roulette.Game.Hosting.HeadlessHost.FrameSeconds) < show.Seconds)
+            while (show.Elapsed + (2 * HeadlessHost.FrameSeconds) < show.Seconds)
             {
-                table.Frame();
+                host.World.Tick(HeadlessHost.FrameSeconds);
                 frames++;
             }
 
             showing = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
             show.Close();
             AdmobInfo.IsVideoShowed = "";
-            table.Frames(2);
+            host.Frames(2);
         }
 
         return (idle, showing);
@@ -61,12 +62,12 @@ internal static class AdAllocations
         AdmobInfo.IsAdInterstitial == "Yes" && AdmobInfo.IsVideoLoaded == "Yes" && AdmobInfo.Rew_IsHandleAdLoaded == "Yes"
         && AppOpenAdManager.Instance.IsAdAvailable && Ads.MyVideoADS is { I_IsReady: true, R_IsReady: true };
 
-    private static double PerFrame(Table table, int frames)
+    private static double PerFrame(HeadlessHost host, int frames)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
-            table.Frame();
+            host.World.Tick(HeadlessHost.FrameSeconds);
         }
 
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;

@@ -43,6 +43,8 @@ internal sealed class Table
         host.Open(Page01);
         var table = new Table(host);
         table.Host.WaitUntil(() => table.Phase == TablePhase.Pa_Bet, 10, "betting");
+        // The ads load once at start; a figure of steady play starts after that.
+        table.Host.WaitUntil(() => table.Host.Ads.IsSettled, 30, "the ads to load");
         return table;
     }
 

@@ -41,6 +41,9 @@ public sealed class AdNetworkRunner : Component
 
     public bool IsShowingFullScreen => Showing is not null;
 
+    /// <summary>No load, initialisation or event is on its way: a measurement can start.</summary>
+    public bool IsSettled => _timers.Count == 0 && _nextFrame.Count == 0;
+
     internal double Clock => World.Time.NowPrecise;
 
     protected override void Awake()

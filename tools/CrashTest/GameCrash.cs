@@ -78,7 +78,7 @@ public static partial class GameCrashTester
             for (int i = 0; i < kills; i++)
             {
                 var (before, pendingBefore, _) = OnDisk(folder);
-                var run = Play(game, folder, seed + (ulong)i, aliveMs: chance.Range(600, 9000));
+                var run = Play(game, folder, seed + (ulong)i, aliveMs: chance.Range(1000, 12000));
                 spins += run.Spins;
                 if (run.Failure is not null)
                 {
@@ -131,7 +131,7 @@ public static partial class GameCrashTester
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { game, "--demo", "--log-console", "--frame-step", "0.05", "--data-dir", folder, "--seed", seed.ToString(CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { game, "--demo", "--log-console", "--frame-step", "0.1", "--data-dir", folder, "--seed", seed.ToString(CultureInfo.InvariantCulture) })
         {
             psi.ArgumentList.Add(a);
         }

@@ -26,7 +26,7 @@ internal static class CompareOption
             return GameApp.Start(world, options.Page, options.Ads);
         }
 
-        var page = CompareStandIn.Open(world, win);
+        var page = CompareStandIn.Open(world, win, options.Ads);
         page.GetComponent<CompareStandIn>()!.AutoPlay = options.Demo;
         return page;
     }

@@ -50,6 +50,19 @@ public sealed class PlayerViewTests
     }
 
     [Fact]
+    public void A_chip_held_when_the_pay_table_opens_goes_back_instead_of_landing_under_it()
+    {
+        var host = Open();
+        HoldChipAt(host, host.PositionOf("Num_5"));
+        Assert.True(host.PressKey("P"));
+        host.Release(Finger(host.PositionOf("Num_5")));
+
+        Assert.Empty(host.Table.CoinList);
+        Assert.Equal(0, LooseChips(host));
+        Assert.Equal(0, host.Table.TotalBet);
+    }
+
+    [Fact]
     public void No_dialog_lets_a_press_on_its_panel_through_to_the_felt()
     {
         var host = Open();

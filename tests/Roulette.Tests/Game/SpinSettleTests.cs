@@ -106,6 +106,39 @@ public sealed class SpinSettleTests : IDisposable
     }
 
     [Fact]
+    public void A_spin_left_over_from_the_last_run_is_paid_through_the_loading_page_and_told_in_the_lobby()
+    {
+        var store = OpenStore();
+        MyTools.SetLong(store, MyTools.CreditKey, 9700);
+        store.SetString(SpinRecord.Key, new SpinRecord(1, 300, 9700, 17, 3600, "Num(17):100,Red:200").ToText());
+        store.Save();
+
+        var host = Roulette.Tests.Pages.PageFlowTests.LaunchToLobby(OpenStore());
+        var lobby = host.PageComponent<Cs030_MyLobby>()!;
+
+        Assert.Equal(13300, GsData.MyCoins);
+        Assert.True(lobby.MsgTip.ActiveSelf);
+        Assert.Contains("3,600", lobby.Cs_Tip.Tx_Note.Text, StringComparison.Ordinal);
+        Assert.Equal("13300", OpenStore().GetString(MyTools.CreditKey));
+        Assert.False(OpenStore().HasKey(SpinRecord.Key));
+    }
+
+    [Fact]
+    public void A_table_left_in_the_middle_of_a_spin_pays_it_when_a_table_opens_again()
+    {
+        var host = Start(lucky: 3);
+        long owed = PlayUntil(host, MomentOf("ball running"));
+
+        host.World.Destroy(host.Page);
+        host.Frames(1);
+        host.Reopen(Table02En);
+
+        Assert.Equal(owed, RL_Data.MyCoins);
+        Assert.True(host.Table.MsgTip!.ActiveSelf);
+        Assert.False(OpenStore().HasKey(SpinRecord.Key));
+    }
+
+    [Fact]
     public void A_record_the_game_cannot_read_is_logged_and_dropped_without_touching_the_balance()
     {
         var store = OpenStore();

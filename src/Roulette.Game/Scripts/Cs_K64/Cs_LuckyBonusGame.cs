@@ -140,7 +140,7 @@ public sealed class Cs_LuckyBonusGame : Component
         // paid by the lobby underneath cannot lose it. The count-up only shows it arriving.
         WicScore = PrizeOf(Roll_Type);
         NeedAddScore = WicScore;
-        GsData.MyCoins += WicScore;
+        GsData.MyCoins = MyTools.AddCapped(GsData.MyCoins, WicScore, World.Log);
         Store.SetInt(MyTools.TicketsKey, GsData.MyTickets);
         MyTools.SetLong(Store, MyTools.CreditKey, GsData.MyCoins);
         Store.Save();

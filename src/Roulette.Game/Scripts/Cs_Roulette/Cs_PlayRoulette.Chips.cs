@@ -77,7 +77,24 @@ public abstract partial class Cs_PlayRoulette
         var target = cs_coin?.TouchItem;
         bool fits = (long)TotalBet + OneBet <= MaxTotalBet;
         return World.Events.IsPointerOverUIObject() && RL_Data.IsBetHit && target is not null && !target.IsDestroyed
-            && Phase == TablePhase.Pa_Bet && fits ? target : null;
+            && Phase == TablePhase.Pa_Bet && fits && !IsOverCover() ? target : null;
+    }
+
+    /// <summary>
+    /// Is the pointer over a layer that covers the table (the pay table, a dialog)? One opened
+    /// while a chip was held must not let that chip land on the felt hidden under it.
+    /// </summary>
+    private bool IsOverCover()
+    {
+        for (var o = World.Events.RaycastTop(World.Input.Position); o is not null && o != GameObject; o = o.Parent)
+        {
+            if (o.GetComponent<PointerBlocker>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

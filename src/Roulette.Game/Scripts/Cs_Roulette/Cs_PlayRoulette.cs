@@ -114,6 +114,14 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         _doMoveWaitOk = DoMoveWaitOk;
         ClearAllBet();
 
+        // A table left while its spin was in play has left the spin's record behind: it is paid
+        // now, before this table's first spin could write over it.
+        if (Store.HasKey(SpinRecord.Key))
+        {
+            SpinRecord.SettleOnStart(World);
+            GsData.MyCoins = MyTools.GetLong(Store, MyTools.CreditKey);
+        }
+
         RL_Data.MyCoins = GsData.MyCoins;
         Ads_cnt = Ads_NeedCnt;
         if (Store.HasKey(MyTools.AdsCountKey))
@@ -142,24 +150,12 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         Sound_Audio.Clip = Clip_Wellcome;
         Sound_Audio.Play();
         Txt_WinSCore.Text = "";
-        if (SpinRecord.SettledAtStart is { } settled)
-        {
-            SpinRecord.SettledAtStart = null;
-            TellSettled(settled);
-        }
-        else
-        {
-            TellPlayerOnce();
-        }
+        SaveNotices.Step(World, MsgTip, Cs_Tip);
     }
 
     protected override void Update()
     {
-        Saves.Tick(World);
-        if (Saves.Failing && !(MsgTip?.ActiveSelf ?? false))
-        {
-            TellPlayerOnce();
-        }
+        SaveNotices.Step(World, MsgTip, Cs_Tip);
 
         switch (Phase)
         {
@@ -276,7 +272,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
 
         // The stake limit keeps every win inside the 32-bit range the records use.
         TotalWin = (int)Math.Min(win, int.MaxValue);
-        long paid = SpinRecord.CappedAdd(RL_Data.MyCoins, TotalWin, World.Log);
+        long paid = MyTools.AddCapped(RL_Data.MyCoins, TotalWin, World.Log);
         TotalWin = (int)(paid - RL_Data.MyCoins);
         NeedAddCoin = TotalWin;
         G_TotalWin += TotalWin;
