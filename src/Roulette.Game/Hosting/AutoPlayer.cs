@@ -68,6 +68,11 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        if (ReadAdsAndTask())
+        {
+            return;
+        }
+
         switch (Table.Play_Phase)
         {
             case "Pa_Bet" when _placed < Targets.Length:
@@ -95,6 +100,41 @@ public sealed class AutoPlayer : Component
                 _waitUntil = Now + 0.8f;
                 break;
         }
+    }
+
+    /// <summary>
+    /// An ad on screen is watched and closed, and the ad task's dialog read and closed, as a
+    /// player would; true while either holds the player up.
+    /// </summary>
+    private bool ReadAdsAndTask()
+    {
+        bool adUp = AdSetup.Of(World)?.Showing is not null;
+        bool taskUp = Table.Play_Phase == "PA_Ads_cnt" && Table.MsgTip is { ActiveSelf: true };
+        if (!adUp && !taskUp)
+        {
+            _noticeSince = -1f;
+            return false;
+        }
+
+        if (_noticeSince < 0)
+        {
+            _noticeSince = Now;
+        }
+        else if (Now - _noticeSince > 1f)
+        {
+            if (AdSetup.Of(World)?.Showing is { CanClose: true } show)
+            {
+                show.Close();
+                _noticeSince = -1f;
+            }
+            else if (!adUp)
+            {
+                Table.Cs_Tip?.MyBTN_OK();
+                _noticeSince = -1f;
+            }
+        }
+
+        return true;
     }
 
     private void BeginDrag(string areaName)

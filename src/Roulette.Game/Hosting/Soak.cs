@@ -7,34 +7,55 @@ namespace Roulette.Game.Hosting;
 /// <summary>What a soak did, and the first broken promise it met (null when none).</summary>
 public sealed record SoakReport(long Frames, int Games, int Spins, int Bonuses, int ChipsPlaced, int Wins, int Revisits, long LargestBalance, string? Failure)
 {
+    /// <summary>Ad tasks completed (their credits paid).</summary>
+    public int AdTasks { get; init; }
+
+    /// <summary>Tables left through the leave dialog to the lobby.</summary>
+    public int Leaves { get; init; }
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"frames: {Frames}\ngames: {Games}\nspins: {Spins}\nbonuses: {Bonuses}\nchips_placed: {ChipsPlaced}\nwins: {Wins}\nrevisits: {Revisits}\nlargest_balance: {LargestBalance}\nresult: {Failure ?? "ok"}");
+        $"frames: {Frames}\ngames: {Games}\nspins: {Spins}\nbonuses: {Bonuses}\nchips_placed: {ChipsPlaced}\nwins: {Wins}\nrevisits: {Revisits}\nad_tasks: {AdTasks}\nleaves: {Leaves}\nlargest_balance: {LargestBalance}\nresult: {Failure ?? "ok"}");
 }
 
 /// <summary>
 /// A seeded monkey that plays a table through the pointer: random presses, drags, releases and
-/// clicks anywhere, chip changes, spins, clears, next games and sound toggles. After every frame
-/// it checks what the game promises: no failure, no negative balance, the stored credit equal to
-/// the balance whenever the game saves, and no phase that waits only for the game itself lasting
-/// more than a minute of game time. The same seed gives the same run.
+/// clicks anywhere, chip changes, spins, clears, next games, sound toggles, free coins, the ads'
+/// close and skip buttons, the dialogs' buttons and leaving for the lobby and coming back, with
+/// patchy ad networks. After every frame it checks what the game promises: no failure, no
+/// negative balance, the stored credit equal to the balance whenever the game saves, no phase
+/// that waits only for the game itself lasting more than a minute of game time, and no wait for
+/// an ad lasting longer than its time-out. The same seed gives the same run.
 /// </summary>
 public static class Soak
 {
     private static readonly HashSet<string> SelfDrivenPhases =
-        ["Pa_Ini", "Pa_SetRoll", "Pa_Rolling", "Pa_RollStop", "Pa_ShowWin", "PA_AddCoin", "PA_Proc_AddCoin", "PA_WaitNext"];
+    [
+        "Pa_Ini", "Pa_SetRoll", "Pa_Rolling", "Pa_RollStop", "Pa_ShowWin", "PA_AddCoin", "PA_Proc_AddCoin", "PA_WaitNext",
+        "PA_Ads_Show", "Pa_Ads_cnt01", "PA_GoLobby", "PA_GoLobby01", "PA_GoLobby02",
+    ];
 
-    private static readonly string[] Buttons = ["Btn_Bet100", "Btn_Bet500", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Next", "BTN_SetSound", "Btn_PayTable", "Btn_ClosePayTable"];
+    private static readonly HashSet<string> AdWaitPhases = ["PA_WaitAD", "ExitGame"];
 
-    /// <summary>Plays both tables, half the frames each.</summary>
-    public static SoakReport Run(ulong seed, long frames)
+    private static readonly string[] Buttons =
+    [
+        "Btn_Bet100", "Btn_Bet500", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Next", "BTN_SetSound", "Btn_PayTable", "Btn_ClosePayTable",
+        "Btn_FreeCoins", "Btn_OK", "Btn_NO", "Btn_AdClose", "Btn_AdSkip", "Btn_AdClose", "Btn_AdSkip", "Btn_OK",
+    ];
+
+    private static readonly string[] LobbyButtons = ["BTN_Roulette", "BTN_Roulette02", "Btn_AdClose", "Btn_AdSkip", "Btn_OK"];
+
+    /// <summary>Plays both tables, half the frames each, with patchy ads.</summary>
+    public static SoakReport Run(ulong seed, long frames) => Run(seed, frames, AdNetworks.AdSettings.Flaky);
+
+    public static SoakReport Run(ulong seed, long frames, AdNetworks.AdSettings ads)
     {
-        var first = RunTable(seed, frames / 2, "Caspadorne/Prefabs/Roulette01_UI_En");
+        var first = RunTable(seed, frames / 2, "Caspadorne/Prefabs/Roulette01_UI_En", ads);
         if (first.Failure is not null)
         {
             return first;
         }
 
-        var second = RunTable(seed + 1, frames - (frames / 2), "Caspadorne/Prefabs/Roulette02_UI");
+        var second = RunTable(seed + 1, frames - (frames / 2), "Caspadorne/Prefabs/Roulette02_UI", ads);
         return new SoakReport(
             first.Frames + second.Frames,
             first.Games + second.Games,
@@ -44,16 +65,20 @@ public static class Soak
             first.Wins + second.Wins,
             first.Revisits + second.Revisits,
             Math.Max(first.LargestBalance, second.LargestBalance),
-            second.Failure);
+            second.Failure)
+        {
+            AdTasks = first.AdTasks + second.AdTasks,
+            Leaves = first.Leaves + second.Leaves,
+        };
     }
 
-    public static SoakReport RunTable(ulong seed, long frames, string page)
+    public static SoakReport RunTable(ulong seed, long frames, string page, AdNetworks.AdSettings? ads = null)
     {
-        var host = HeadlessHost.Create(seed, keepLog: false);
+        var host = HeadlessHost.Create(seed, keepLog: false, ads: ads ?? AdNetworks.AdSettings.Flaky);
         host.Open(page);
         var monkey = new Xoshiro256Chance(seed ^ 0x5EED5EED5EEDUL);
-        var table = host.Table;
-        int games = 0, spins = 0, bonuses = 0, chips = 0, wins = 0, revisits = 0;
+        Cs_PlayRoulette? table = host.Table;
+        int games = 0, spins = 0, bonuses = 0, chips = 0, wins = 0, revisits = 0, tasks = 0, leaves = 0;
         long largest = RL_Data.MyCoins;
         int saves = host.Store.SaveCount;
         string phase = table.Play_Phase;
@@ -77,6 +102,14 @@ public static class Soak
                     host.World.Input.Move(dragAt);
                 }
             }
+            else if (table is null)
+            {
+                // In the lobby: an ad that came with leaving is closed, then back to a table.
+                if (monkey.Range(0, 30) == 0)
+                {
+                    Click(host, LobbyButtons[monkey.Range(0, LobbyButtons.Length)]);
+                }
+            }
             else if (table.Play_Phase == "Pa_Bet" && RL_Data.MyCoins < 1000)
             {
                 table = Revisit(host, page);
@@ -94,8 +127,8 @@ public static class Soak
                 Act(host, monkey, ref dragLeft, ref dragAt);
             }
 
-            int placedBefore = table.CoinList.Count;
-            string before = table.Play_Phase;
+            int placedBefore = table?.CoinList.Count ?? 0;
+            string before = table?.Play_Phase ?? "";
             try
             {
                 host.World.Tick(HeadlessHost.FrameSeconds);
@@ -106,13 +139,29 @@ public static class Soak
                 break;
             }
 
-            string now = table.Play_Phase;
-            if (table.CoinList.Count > placedBefore)
+            var nowTable = host.PageComponent<Cs_PlayRoulette>();
+            if (table is not null && nowTable is null)
+            {
+                leaves++;
+            }
+
+            if (nowTable is not null && !ReferenceEquals(nowTable, table))
+            {
+                table = nowTable;
+                phase = table.Play_Phase;
+                phaseSince = host.World.Time.NowPrecise;
+                before = phase;
+                placedBefore = table.CoinList.Count;
+            }
+
+            table = nowTable;
+            string now = table?.Play_Phase ?? "";
+            if (table is not null && table.CoinList.Count > placedBefore)
             {
                 chips += table.CoinList.Count - placedBefore;
             }
 
-            if (now != before)
+            if (table is not null && now != before)
             {
                 if (now == "Pa_SetRoll")
                 {
@@ -124,6 +173,10 @@ public static class Soak
                     bonuses += RL_Data.Is_777Mode ? 1 : 0;
                     wins += table.TotalWin > 0 ? 1 : 0;
                 }
+                else if (now == "PA_Ads_Show")
+                {
+                    tasks++;
+                }
             }
 
             if (now != phase)
@@ -131,14 +184,18 @@ public static class Soak
                 phase = now;
                 phaseSince = host.World.Time.NowPrecise;
             }
-            else if (SelfDrivenPhases.Contains(phase) && host.World.Time.NowPrecise - phaseSince > 60)
+            else if (table is not null && SelfDrivenPhases.Contains(phase) && host.World.Time.NowPrecise - phaseSince > 60)
             {
                 failure = $"frame {frame}: the table sat in \"{phase}\" for more than 60 s";
             }
-
-            if (RL_Data.MyCoins < 0)
+            else if (table is not null && AdWaitPhases.Contains(phase) && host.World.Time.NowPrecise - phaseSince > table.AdWaitSeconds + 1)
             {
-                failure = $"frame {frame}: the balance went negative ({RL_Data.MyCoins})";
+                failure = $"frame {frame}: the table waited in \"{phase}\" for an ad longer than its time-out";
+            }
+
+            if (RL_Data.MyCoins < 0 || GsData.MyCoins < 0)
+            {
+                failure = $"frame {frame}: the balance went negative ({RL_Data.MyCoins}, {GsData.MyCoins})";
             }
 
             if (host.Store.SaveCount != saves)
@@ -146,17 +203,18 @@ public static class Soak
                 saves = host.Store.SaveCount;
                 var stored = host.Store.Saved.TryGetValue(MyTools.CreditKey, out var v) ? v.Text : null;
                 // A win is stored whole as soon as it is known, before it is counted in.
-                string expected = (RL_Data.MyCoins + table.NeedAddCoin).ToString(CultureInfo.InvariantCulture);
+                long owed = table is not null ? RL_Data.MyCoins + table.NeedAddCoin : GsData.MyCoins;
+                string expected = owed.ToString(CultureInfo.InvariantCulture);
                 if (stored != expected)
                 {
                     failure = $"frame {frame}: saved credit {stored} while the balance is {expected}";
                 }
             }
 
-            largest = Math.Max(largest, RL_Data.MyCoins);
+            largest = Math.Max(largest, Math.Max(RL_Data.MyCoins, GsData.MyCoins));
         }
 
-        return new SoakReport(frame, games, spins, bonuses, chips, wins, revisits, largest, failure);
+        return new SoakReport(frame, games, spins, bonuses, chips, wins, revisits, largest, failure) { AdTasks = tasks, Leaves = leaves };
     }
 
     /// <summary>
@@ -165,7 +223,7 @@ public static class Soak
     /// </summary>
     private static Cs_PlayRoulette Revisit(HeadlessHost host, string path)
     {
-        host.World.Destroy(host.Page);
+        host.World.Destroy(host.PageComponent<Cs_PlayRoulette>()!.GameObject);
         host.Frames(1);
         GsData.MyCoins = MyTools.GetLong(host.Store, MyTools.CreditKey);
         if (GsData.MyCoins < 1000)
@@ -179,14 +237,20 @@ public static class Soak
         return host.Table;
     }
 
+    /// <summary>A click on the first shown object of that name on any page (the ads' panels included).</summary>
     private static void Click(HeadlessHost host, string name)
     {
-        var button = host.Page!.FindDeep(name);
-        if (button is not null && button.ActiveInHierarchy)
+        var roots = host.World.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
         {
-            var p = button.Transform.WorldPosition;
-            host.World.Input.Press(new Vector2(p.X, p.Y));
-            host.World.Input.Release(new Vector2(p.X, p.Y));
+            var button = roots[i].IsDestroyed ? null : roots[i].FindDeep(name);
+            if (button is not null && button.ActiveInHierarchy)
+            {
+                var p = button.Transform.WorldPosition;
+                host.World.Input.Press(new Vector2(p.X, p.Y));
+                host.World.Input.Release(new Vector2(p.X, p.Y));
+                return;
+            }
         }
     }
 
@@ -217,6 +281,15 @@ public static class Soak
             }
 
             Click(host, name);
+        }
+        else if (roll == 75)
+        {
+            // Leaving is rare, and the player who asks usually means it.
+            Click(host, "Btn_ExitGame");
+        }
+        else if (roll < 79)
+        {
+            Click(host, roll == 76 ? "Btn_GO" : "Btn_OverNext");
         }
     }
 

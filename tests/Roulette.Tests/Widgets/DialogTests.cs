@@ -13,7 +13,25 @@ public sealed class DialogTests
         return host.Open(variant == 1 ? "Caspadorne/Prefabs/Roulette01_UI_En" : "Caspadorne/Prefabs/Roulette02_UI_En");
     }
 
-    private static string PhaseOf(int variant) => variant == 1 ? Cs_PlayRoulette01.Play_Pa : Cs_PlayRoulette02.Play_Pa;
+    /// <summary>
+    /// The phase a click set: the table acts on it in the same frame (a task or leaving phase moves
+    /// on at once), so it is read from the first phase change logged after the click.
+    /// </summary>
+    private static string PhaseSetBy(HeadlessHost host, int variant, Action click)
+    {
+        int from = host.Log.Lines.Count;
+        click();
+        foreach (var line in host.Log.Lines.Skip(from))
+        {
+            int arrow = line.Line.IndexOf("-->", StringComparison.Ordinal);
+            if (line.Line.StartsWith(Cs_PlayRoulette.LogPrefix, StringComparison.Ordinal) && arrow > 0)
+            {
+                return line.Line[(arrow + 3)..];
+            }
+        }
+
+        return variant == 1 ? Cs_PlayRoulette01.Play_Pa : Cs_PlayRoulette02.Play_Pa;
+    }
 
     public static TheoryData<int, string, string, string> Modes => new()
     {
@@ -38,9 +56,7 @@ public sealed class DialogTests
         host.Table.Cs_Tip!.SetText("Leave the table?", "No", "Yes", "OK", mode);
         host.Frames(1);
 
-        host.Click(button);
-
-        Assert.Equal(expectedPhase, PhaseOf(variant));
+        Assert.Equal(expectedPhase, PhaseSetBy(host, variant, () => host.Click(button)));
         Assert.False(dialog.ActiveSelf);
     }
 
@@ -95,8 +111,7 @@ public sealed class DialogTests
         Assert.Equal("3000000000", panel.Txt_Bet.Text);
 
         panel.Set_Show(0, 0, "GoLobby_G2");
-        host.Click("Btn_OverNext");
-        Assert.Equal("PA_GoLobby01", Cs_PlayRoulette02.Play_Pa);
+        Assert.Equal("PA_GoLobby01", PhaseSetBy(host, 2, () => host.Click("Btn_OverNext")));
     }
 
     [Theory]
