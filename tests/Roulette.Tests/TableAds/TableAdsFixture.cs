@@ -78,7 +78,7 @@ internal static class TableAdsFixture
     {
         host.WaitUntil(() => host.Ads.Showing is not null, 10, "an ad on screen");
         var show = host.Ads.Showing!;
-        host.WaitUntil(() => show.CanClose, 30, "the close button");
+        host.WaitUntil(() => show.CountdownDone && show.CanClose, 30, "the end of the countdown");
         host.Click("Btn_AdClose");
         return show.Kind;
     }
