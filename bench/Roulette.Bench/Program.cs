@@ -6,6 +6,7 @@ bool only(string section) => args.Length == 0 || args.Contains(section);
 if (only("alloc"))
 {
     Allocations.Run(report);
+    TableAdAllocations.Run(report);
     PageAllocations.Run(report);
 }
 
@@ -26,5 +27,6 @@ if (only("frame"))
 
 if (args.Contains("why"))
 {
+    AllocationHunt.RunAdTaskAndLeave();
     AllocationHunt.Run();
 }

@@ -250,6 +250,12 @@ public abstract partial class Cs_PlayRoulette
             return;
         }
 
+        PayFreeCoins();
+    }
+
+    // Apart from the check, so the saving closure is made only when a reward is paid, not each frame.
+    private void PayFreeCoins()
+    {
         RL_Data.MyCoins = SpinRecord.CappedAdd(RL_Data.MyCoins, AdCredits, World.Log);
         if (MsgTip is not null && Cs_Tip is not null)
         {
