@@ -30,6 +30,11 @@ public sealed class AutoPlayer : Component
 
     public int GamesPlayed { get; private set; }
 
+    /// <summary>Leaves the table once this many games are played (negative: never).</summary>
+    public int LeaveAfterGames { get; set; } = -1;
+
+    private int _leaveStep;
+
     /// <summary>Seconds the finished game stays on the table before the next one.</summary>
     public float ResultPause { get; set; } = 2.5f;
 
@@ -68,7 +73,7 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        if (ReadAdsAndTask())
+        if (ReadAdsAndTask() || Leave())
         {
             return;
         }
@@ -120,7 +125,7 @@ public sealed class AutoPlayer : Component
         {
             _noticeSince = Now;
         }
-        else if (Now - _noticeSince > 1f)
+        else if (Now - _noticeSince > 2.5f)
         {
             if (AdSetup.Of(World)?.Showing is { CanClose: true } show)
             {
@@ -132,6 +137,35 @@ public sealed class AutoPlayer : Component
                 Table.Cs_Tip?.MyBTN_OK();
                 _noticeSince = -1f;
             }
+        }
+
+        return true;
+    }
+
+    /// <summary>Asks to leave, reads the question, then the visit's totals, and goes on: true while leaving.</summary>
+    private bool Leave()
+    {
+        if (LeaveAfterGames < 0 || GamesPlayed < LeaveAfterGames || (_leaveStep == 0 && Table.Play_Phase != "Pa_Bet"))
+        {
+            return false;
+        }
+
+        switch (_leaveStep)
+        {
+            case 0:
+                Table.Fun_BTN_ExitGame();
+                _leaveStep = 1;
+                _waitUntil = Now + 1.5f;
+                break;
+            case 1:
+                Table.Cs_Tip?.MyBTN_GO();
+                _leaveStep = 2;
+                _waitUntil = Now + 3f;
+                break;
+            case 2:
+                Table.GameOverUI?.GetComponent<Cs_OverShow>()?.Fun_Btn_Next();
+                _leaveStep = 3;
+                break;
         }
 
         return true;

@@ -22,6 +22,8 @@ public sealed class DesktopOptionsTests
         new[] { "--screenshot", "" },
         new[] { "--data-dir", " " },
         new[] { "--page" },
+        new[] { "--demo-leave", "-1" },
+        new[] { "--demo-leave", "soon" },
     };
 
     [Theory]
