@@ -1,3 +1,5 @@
+using Roulette.Game;
+
 namespace Roulette.Bench;
 
 /// <summary>Managed bytes allocated per frame in steady play, one figure per kind of frame.</summary>
@@ -52,7 +54,7 @@ internal static class Allocations
         for (int round = 0; round < 2; round++)
         {
             table.StartSpin();
-            spin = WhilePhase(table, "Pa_Rolling");
+            spin = WhilePhase(table, TablePhase.Pa_Rolling);
             table.FinishRound();
         }
 
@@ -64,7 +66,7 @@ internal static class Allocations
         for (int round = 0; round < 2; round++)
         {
             lucky.StartSpin();
-            lucky.Host.WaitUntil(() => lucky.Roll.Roll_Pa == "Pa_Lucky777", 60, "the extra balls");
+            lucky.Host.WaitUntil(() => lucky.Roll.Roll_Pa == RollPhase.Pa_Lucky777, 60, "the extra balls");
             bonus = WhileExtraBalls(lucky);
             lucky.FinishRound();
         }
@@ -78,7 +80,7 @@ internal static class Allocations
         for (int round = 0; round < 2; round++)
         {
             rich.StartSpin(17);
-            rich.Host.WaitUntil(() => rich.Phase == "PA_Proc_AddCoin", 60, "the transfer");
+            rich.Host.WaitUntil(() => rich.Phase == TablePhase.PA_Proc_AddCoin, 60, "the transfer");
             (f.Transfer, f.TransferEnd) = Transfer(rich);
             rich.FinishRound();
         }
@@ -121,12 +123,12 @@ internal static class Allocations
         int frames = 0;
         long counting = 0;
         long end = 0;
-        while (table.Phase == "PA_Proc_AddCoin")
+        while (table.Phase == TablePhase.PA_Proc_AddCoin)
         {
             long before = Allocated();
             table.Frame();
             long bytes = Allocated() - before;
-            if (table.Phase == "PA_Proc_AddCoin")
+            if (table.Phase == TablePhase.PA_Proc_AddCoin)
             {
                 counting += bytes;
                 frames++;
@@ -144,7 +146,7 @@ internal static class Allocations
     {
         int frames = 0;
         long before = Allocated();
-        while (table.Roll.Roll_Pa is "Pa_Lucky777" or "Pa_777Rolling01" or "Pa_777Rolling02" or "Pa_777RollingToStop")
+        while (table.Roll.Roll_Pa is RollPhase.Pa_Lucky777 or RollPhase.Pa_777Rolling01 or RollPhase.Pa_777Rolling02 or RollPhase.Pa_777RollingToStop)
         {
             table.Frame();
             frames++;
@@ -173,7 +175,13 @@ internal static class AllocationHunt
         var table = Table.Open(5, luckyDigit: 3);
         table.PlaceChips(4, ["Num_17", "BTN_Red", "C4_1 (5)", "L3 (4)"]);
 
-        Print("betting", listener, () => table.Frames(20_000));
+        Print("betting", listener, () =>
+        {
+            for (int i = 0; i < 20_000; i++)
+            {
+                table.Frame();
+            }
+        });
 
         table.BeginDrag();
         Print("drag", listener, () =>

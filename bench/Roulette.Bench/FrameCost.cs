@@ -13,11 +13,13 @@ internal static class FrameCost
 {
     private const int Runs = 5;
     private const int Frames = 300;
+    private const int ChipRuns = 3;
 
     private static readonly string[] Names =
     [
         "frame_us_game_spin", "frame_us_game_spin_p99", "frame_us_game_spin_max", "frame_p99_ratio_game_spin", "frame_us_bare_spin", "frame_ratio_spin",
         "alloc_bytes_per_frame_desktop_spin", "rss_mb_game", "rss_mb_bare", "rss_ratio", "rss_mb_game_peak", "rss_mb_bare_peak",
+        "frame_us_chips_0", "frame_us_chips_10000", "frame_ratio_chips_10000",
     ];
 
     public static void Run(Report report)
@@ -85,6 +87,28 @@ internal static class FrameCost
             report.Add("rss_ratio", rssGame / rssBare, "0.00");
             report.Add("rss_mb_game_peak", Median(gameRuns, "rss_mb_peak"), "0");
             report.Add("rss_mb_bare_peak", Median(bareRuns, "rss_mb_peak"), "0");
+
+            // Idle betting frames with the felt empty and with 10,000 chips on it, alternating.
+            string[] ChipArgs(int run, int chips) => ["--data-dir", Path.Combine(work, "chips" + run), "--seed", "5", "--language", "en", "--bench-frames", Frames.ToString(CultureInfo.InvariantCulture), "--bench-chips", chips.ToString(CultureInfo.InvariantCulture)];
+            var empty = new List<Dictionary<string, double>>();
+            var crowded = new List<Dictionary<string, double>>();
+            for (int i = 0; i < ChipRuns; i++)
+            {
+                if (Figures(game, ChipArgs(i, 0), cache) is { } e)
+                {
+                    empty.Add(e);
+                }
+
+                if (Figures(game, ChipArgs(i, 10_000), cache) is { } c)
+                {
+                    crowded.Add(c);
+                }
+            }
+
+            double none = Median(empty, "frame_us"), many = Median(crowded, "frame_us");
+            report.Add("frame_us_chips_0", none, "0");
+            report.Add("frame_us_chips_10000", many, "0");
+            report.Add("frame_ratio_chips_10000", many / none, "0.00");
         }
         finally
         {

@@ -27,7 +27,7 @@ internal static class PageAllocations
         var store = new MemoryPreferenceStore();
         store.SetInt(MyTools.TicketsKey, 1000);
         store.Save();
-        var host = HeadlessHost.Create(seed, store, keepLog: false).Launch();
+        var host = HeadlessHost.Create(seed, store, keepLog: false, ads: Roulette.AdNetworks.AdSettings.Off).Launch();
         host.WaitUntil(() => host.PageComponent<Cs030_MyLobby>() is not null, 10, "the lobby");
         host.Frames(3);
         var wheel = host.PageComponent<Cs_LuckyBonusGame>()!;
@@ -39,10 +39,10 @@ internal static class PageAllocations
             host.Chance.Enqueue(0, Cs_LuckyBonusGame.DrawTable.Length, 5);
             wheel.Fun_MyBTN_Spin();
             host.Frames(1);
-            spin = While(host, () => Cs_LuckyBonusGame.Play_PA is "Pa_Roll" or "Pa_Roll_1");
-            host.WaitUntil(() => Cs_LuckyBonusGame.Play_PA == "Pa_Add", 5, "the count-up");
-            count = While(host, () => Cs_LuckyBonusGame.Play_PA == "Pa_Add" && wheel.NeedAddScore > 1);
-            host.WaitUntil(() => Cs_LuckyBonusGame.Play_PA == "Pa_Play", 5, "the end of the count-up");
+            spin = While(host, () => Cs_LuckyBonusGame.Play_PA is BonusPhase.Pa_Roll or BonusPhase.Pa_Roll_1);
+            host.WaitUntil(() => Cs_LuckyBonusGame.Play_PA == BonusPhase.Pa_Add, 5, "the count-up");
+            count = While(host, () => Cs_LuckyBonusGame.Play_PA == BonusPhase.Pa_Add && wheel.NeedAddScore > 1);
+            host.WaitUntil(() => Cs_LuckyBonusGame.Play_PA == BonusPhase.Pa_Play, 5, "the end of the count-up");
         }
 
         wheel.Fun_MyBTN_Exit();

@@ -10,6 +10,11 @@ if (only("alloc"))
     PageAllocations.Run(report);
 }
 
+if (only("ads"))
+{
+    AdAllocations.Run(report);
+}
+
 if (only("update"))
 {
     UpdateCost.Run(report);
@@ -23,6 +28,11 @@ if (only("startup"))
 if (only("frame"))
 {
     FrameCost.Run(report);
+}
+
+if (only("modules"))
+{
+    Modules.Run(report);
 }
 
 if (args.Contains("why"))

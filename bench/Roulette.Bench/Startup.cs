@@ -156,7 +156,7 @@ internal static class Startup
     /// <summary>The README's install command for a project, into a folder of the bench's; null when it does not publish.</summary>
     private static string? PublishAot(string project, string output, string name)
     {
-        if (!Dotnet(["publish", project, "-c", "Release", "-p:PublishAot=true", "-o", output, "--nologo", "-v", "q", "-clp:ErrorsOnly"], TimeSpan.FromMinutes(6), "the native build of " + name))
+        if (!Dotnet(["publish", project, "-c", "Release", "--ucr", "-p:PublishAot=true", "-o", output, "--nologo", "-v", "q", "-clp:ErrorsOnly"], TimeSpan.FromMinutes(6), "the native build of " + name))
         {
             return null;
         }

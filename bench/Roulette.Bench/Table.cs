@@ -42,7 +42,9 @@ internal sealed class Table
         host.Chance.Always(0, 10, luckyDigit);
         host.Open(Page01);
         var table = new Table(host);
-        table.Host.WaitUntil(() => table.Phase == "Pa_Bet", 10, "betting");
+        table.Host.WaitUntil(() => table.Phase == TablePhase.Pa_Bet, 10, "betting");
+        // The ads load once at start; a figure of steady play starts after that.
+        table.Host.WaitUntil(() => table.Host.Ads.IsSettled, 30, "the ads to load");
         return table;
     }
 
@@ -82,7 +84,13 @@ internal sealed class Table
         return sum;
     }
 
-    public void Frames(int n) => Host.Frames(n);
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Frame();
+        }
+    }
 
     public void PlaceChips(int count, IReadOnlyList<string> areas)
     {
@@ -100,16 +108,16 @@ internal sealed class Table
             Host.Chance.Enqueue(0, Play.NumberCount, n);
         }
 
-        Host.Click("Btn_Open");
-        Host.WaitUntil(() => Phase == "Pa_Rolling", 10, "the wheel");
+        Host.Click(TableButton.Btn_Open);
+        Host.WaitUntil(() => Phase == TablePhase.Pa_Rolling, 10, "the wheel");
     }
 
     /// <summary>Plays the rest of the round out and returns to betting with the same chips down.</summary>
     public void FinishRound()
     {
-        Host.WaitUntil(() => Phase == "PA_AddCoin_OK", 300, "the end of the round");
-        Host.Click("Btn_Next");
-        Host.WaitUntil(() => { PassAdTask(); return Phase == "Pa_Bet"; }, 60, "betting again");
+        Host.WaitUntil(() => Phase == TablePhase.PA_AddCoin_OK, 300, "the end of the round");
+        Host.Click(TableButton.Btn_Next);
+        Host.WaitUntil(() => { PassAdTask(); return Phase == TablePhase.Pa_Bet; }, 60, "betting again");
     }
 
     /// <summary>Every second game is an ad task: the ad is watched and closed, the dialog read and closed.</summary>
@@ -123,7 +131,7 @@ internal sealed class Table
                 show.Close();
             }
         }
-        else if (Phase == "PA_Ads_cnt" && Play.MsgTip is { ActiveSelf: true })
+        else if (Phase == TablePhase.PA_Ads_cnt && Play.MsgTip is { ActiveSelf: true })
         {
             Play.Cs_Tip!.MyBTN_OK();
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Roulette.Game;
 
 namespace Roulette.Bench;
 
@@ -33,7 +34,7 @@ internal static class UpdateCost
         {
             table.StartSpin();
             long start = Stopwatch.GetTimestamp();
-            while (table.Phase == "Pa_Rolling")
+            while (table.Phase == TablePhase.Pa_Rolling)
             {
                 table.Tick();
                 frames++;
@@ -55,33 +56,45 @@ internal static class UpdateCost
     {
         var empty = Table.Open(31, luckyDigit: 3);
         var full = Table.Open(32, luckyDigit: 3);
-        full.PlaceChips(1000, ChipAreas());
-        if (full.Play.CoinList.Count != 1000)
-        {
-            throw new InvalidOperationException("Only " + full.Play.CoinList.Count + " of 1000 chips were placed.");
-        }
-
+        var crowded = Table.Open(33, luckyDigit: 3);
+        Place(full, 1000);
+        Place(crowded, 10_000);
         for (int i = 0; i < 3; i++)
         {
             Window(empty);
             Window(full);
+            Window(crowded);
         }
 
         Thread.Sleep(200);
         const int rounds = 15;
         var none = new double[rounds];
         var many = new double[rounds];
+        var most = new double[rounds];
         for (int r = 0; r < rounds; r++)
         {
             none[r] = Window(empty);
             many[r] = Window(full);
+            most[r] = Window(crowded);
         }
 
         double a = Median(none);
         double b = Median(many);
+        double c = Median(most);
         report.Add("update_us_chips_0", a, "0.0");
         report.Add("update_us_chips_1000", b, "0.0");
+        report.Add("update_us_chips_10000", c, "0.0");
         report.Add("chips_growth", b / a, "0.00");
+        report.Add("chips_growth_10000", c / a, "0.00");
+    }
+
+    private static void Place(Table table, int chips)
+    {
+        table.PlaceChips(chips, ChipAreas());
+        if (table.Play.CoinList.Count != chips)
+        {
+            throw new InvalidOperationException($"Only {table.Play.CoinList.Count} of {chips} chips were placed.");
+        }
     }
 
     private static double Window(Table table)

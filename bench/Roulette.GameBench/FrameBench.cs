@@ -13,8 +13,13 @@ namespace Roulette.GameBench;
 /// memory. One frame is recorded as a draw list for the bare replay before the counting starts.
 /// </summary>
 /// <param name="screenshotPath">Where to save the recorded frame as the game showed it, to hold the replay's against.</param>
-internal sealed class FrameBench(int frames, string? drawListPath, string? screenshotPath) : IFrameHook
+/// <param name="chips">Not null: instead of spins, idle betting frames with this many chips on the felt.</param>
+internal sealed class FrameBench(int frames, string? drawListPath, string? screenshotPath, int? chips = null) : IFrameHook
 {
+    /// <summary>Betting frames let go by before the counting, with the chips down.</summary>
+    private const int ChipWarmUp = 120;
+
+    private int _frame;
     private readonly long[] _ticks = new long[frames];
     private int _count;
     private long _allocated;
@@ -35,12 +40,24 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
     {
         _game = game;
         _table = game.Page.GetComponent<Cs_PlayRoulette>();
-        return _table is null ? "the frame bench needs a table page." : null;
+        if (_table is null)
+        {
+            return "the frame bench needs a table page.";
+        }
+
+        if (chips is int count && count > 0)
+        {
+            int placed = ChipLayout.Place(game.World, game.Page, _table, count);
+            Console.Out.WriteLine("chips_placed: " + placed);
+            return placed == count ? null : $"only {placed} of {count} chips went on the felt.";
+        }
+
+        return null;
     }
 
     private bool SecondSpinOn()
     {
-        bool rolling = _table!.Play_Phase == "Pa_Rolling";
+        bool rolling = _table!.Play_Phase == TablePhase.Pa_Rolling;
         if (rolling && !_wasRolling)
         {
             _spins++;
@@ -52,7 +69,7 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
 
     public void BeginFrame()
     {
-        _measure = SecondSpinOn();
+        _measure = chips is null ? SecondSpinOn() : ++_frame > ChipWarmUp;
         _recording = _measure && drawListPath is not null && _recorded is null;
         if (_recording)
         {

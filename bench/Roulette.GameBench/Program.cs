@@ -6,9 +6,11 @@ using Roulette.GameBench;
 // `Roulette.GameBench --bench-frames N [--record-draw-list file [--record-screenshot png]] <the game's options>`: the
 // demo on a table with every lucky digit a 7, a fixed step of 1/60 s, no frame cap; N frames
 // of the wheel running are measured from the second spin on (see bench/README.md).
+// `--bench-chips C` measures N idle betting frames with C chips on the felt instead.
 int frames = 0;
 string? drawList = null;
 string? screenshot = null;
+int? chips = null;
 var rest = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
@@ -20,6 +22,11 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--record-draw-list" && i + 1 < args.Length)
     {
         drawList = Path.GetFullPath(args[++i]);
+    }
+    else if (args[i] == "--bench-chips" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int c) && c >= 0)
+    {
+        chips = c;
+        i++;
     }
     else if (args[i] == "--record-screenshot" && i + 1 < args.Length)
     {
@@ -33,7 +40,7 @@ for (int i = 0; i < args.Length; i++)
 
 if (frames == 0)
 {
-    Console.Error.WriteLine("usage: Roulette.GameBench --bench-frames N [--record-draw-list file [--record-screenshot png]] [game options]");
+    Console.Error.WriteLine("usage: Roulette.GameBench --bench-frames N [--bench-chips C] [--record-draw-list file [--record-screenshot png]] [game options]");
     return 2;
 }
 
@@ -44,5 +51,6 @@ if (outcome.Options is null)
     return outcome.ExitCode;
 }
 
-var options = outcome.Options with { Demo = true, LuckySeven = true, FrameStep = outcome.Options.FrameStep ?? (1f / 60f) };
-return DesktopGame.Run(options, new FrameBench(frames, drawList, screenshot));
+// Chips: the table left to itself with the chips down; spins: the demo plays.
+var options = outcome.Options with { Demo = chips is null, LuckySeven = true, FrameStep = outcome.Options.FrameStep ?? (1f / 60f) };
+return DesktopGame.Run(options, new FrameBench(frames, drawList, screenshot, chips));

@@ -41,6 +41,9 @@ public sealed class AdNetworkRunner : Component
 
     public bool IsShowingFullScreen => Showing is not null;
 
+    /// <summary>No load, initialisation or event is on its way: a measurement can start.</summary>
+    public bool IsSettled => _timers.Count == 0 && _nextFrame.Count == 0;
+
     internal double Clock => World.Time.NowPrecise;
 
     protected override void Awake()
@@ -103,6 +106,30 @@ public sealed class AdNetworkRunner : Component
     internal double LoadDelay(NetworkSettings s) =>
         s.LoadSeconds + (s.LoadJitterSeconds > 0 ? s.LoadJitterSeconds * _chance.Range(0, 1001) / 1000.0 : 0);
 
+    /// <summary>
+    /// Puts a house ad of the kind on screen straight away, outside any load or controller, so
+    /// each kind can be looked at on demand; its end reports to nobody.
+    /// </summary>
+    public bool Preview(HouseAdKind kind)
+    {
+        var network = kind is HouseAdKind.VideoInterstitial or HouseAdKind.VideoRewarded ? Settings.Video : Settings.First;
+        double seconds = kind switch
+        {
+            HouseAdKind.Interstitial or HouseAdKind.VideoInterstitial => network.InterstitialSeconds,
+            HouseAdKind.AppOpen => network.AppOpenSeconds,
+            _ => network.RewardedSeconds,
+        };
+        return TryOpen(new HouseAdShow(kind, isTest: false, seconds, network.SkipAfterSeconds, neverEnds: true));
+    }
+
+    /// <summary>A loaded banner on screen straight away, as <see cref="Preview"/> does for the full-window kinds.</summary>
+    public BannerView PreviewBanner()
+    {
+        var banner = new BannerView(First, Settings.Ids.androidBanner, FirstAds.AnchoredAdaptiveBannerSize(FirstAds.FullWidth), AdPosition.Bottom);
+        banner.MarkLoaded();
+        return banner;
+    }
+
     /// <summary>Puts a house ad on screen; false when another one is already showing.</summary>
     internal bool TryOpen(HouseAdShow show)
     {
@@ -144,12 +171,18 @@ public sealed class AdNetworkRunner : Component
             return;
         }
 
+        // Due timers move out before any runs: a handler may start new loads.
         double now = Clock;
+        int kept = 0;
         for (int i = 0; i < _timers.Count; i++)
         {
             if (_timers[i].Due <= now)
             {
                 _dueScratch.Add(_timers[i]);
+            }
+            else
+            {
+                _timers[kept++] = _timers[i];
             }
         }
 
@@ -158,7 +191,7 @@ public sealed class AdNetworkRunner : Component
             return;
         }
 
-        _timers.RemoveAll(t => t.Due <= now);
+        _timers.RemoveRange(kept, _timers.Count - kept);
         for (int i = 0; i < _dueScratch.Count; i++)
         {
             _dueScratch[i].Action();

@@ -10,32 +10,32 @@ namespace Roulette.AdNetworks;
 public sealed record NetworkSettings
 {
     /// <summary>Share of loads that find an ad; the rest end in "no fill".</summary>
-    public double Fill { get; init; } = 1;
+    public double Fill { get; set; } = 1;
 
     /// <summary>Share of loads that end in a network error instead.</summary>
-    public double LoadFailures { get; init; }
+    public double LoadFailures { get; set; }
 
     /// <summary>Share of shows that fail to present.</summary>
-    public double ShowFailures { get; init; }
+    public double ShowFailures { get; set; }
 
     /// <summary>Share of shows whose end the network never reports (the panel still goes when closed).</summary>
-    public double NeverEnds { get; init; }
+    public double NeverEnds { get; set; }
 
-    public double InitSeconds { get; init; } = 0.5;
+    public double InitSeconds { get; set; } = 0.5;
 
-    public double LoadSeconds { get; init; } = 1.5;
+    public double LoadSeconds { get; set; } = 1.5;
 
     /// <summary>Up to this much is added to each load, at random.</summary>
-    public double LoadJitterSeconds { get; init; } = 1;
+    public double LoadJitterSeconds { get; set; } = 1;
 
-    public double InterstitialSeconds { get; init; } = 3;
+    public double InterstitialSeconds { get; set; } = 3;
 
-    public double RewardedSeconds { get; init; } = 5;
+    public double RewardedSeconds { get; set; } = 5;
 
-    public double AppOpenSeconds { get; init; } = 3;
+    public double AppOpenSeconds { get; set; } = 3;
 
     /// <summary>The video network's interstitial can be skipped after this long.</summary>
-    public double SkipAfterSeconds { get; init; } = 2;
+    public double SkipAfterSeconds { get; set; } = 2;
 
     internal string? Problem(string name)
     {
@@ -70,42 +70,42 @@ public sealed record NetworkSettings
 /// </summary>
 public sealed record AdIds
 {
-    public bool IsTestMode { get; init; }
+    public bool IsTestMode { get; set; }
 
-    public string androidBanner { get; init; } = FirstAds.TestBannerId;
+    public string androidBanner { get; set; } = FirstAds.TestBannerId;
 
-    public string androidInterstitial { get; init; } = FirstAds.TestInterstitialId;
+    public string androidInterstitial { get; set; } = FirstAds.TestInterstitialId;
 
-    public string androidRewardedVideo { get; init; } = FirstAds.TestRewardedId;
+    public string androidRewardedVideo { get; set; } = FirstAds.TestRewardedId;
 
-    public string Rew_androidInterstitial { get; init; } = FirstAds.TestRewardedInterstitialId;
+    public string Rew_androidInterstitial { get; set; } = FirstAds.TestRewardedInterstitialId;
 
-    public string android_OpenAds { get; init; } = FirstAds.TestAppOpenId;
+    public string android_OpenAds { get; set; } = FirstAds.TestAppOpenId;
 
-    public string gameId { get; init; } = VideoAds.TestGameId;
+    public string gameId { get; set; } = VideoAds.TestGameId;
 
-    public string gameId_Ios { get; init; } = VideoAds.TestGameIdIos;
+    public string gameId_Ios { get; set; } = VideoAds.TestGameIdIos;
 
-    public string I_androidAdUnitId { get; init; } = "video";
+    public string I_androidAdUnitId { get; set; } = "video";
 
-    public string I_iOsAdUnitId { get; init; } = "iOS_Interstitial";
+    public string I_iOsAdUnitId { get; set; } = "iOS_Interstitial";
 
-    public string R_androidAdUnitId { get; init; } = "rewardedVideo";
+    public string R_androidAdUnitId { get; set; } = "rewardedVideo";
 
-    public string R_iOSAdUnitId { get; init; } = "iOS_Rewarded";
+    public string R_iOSAdUnitId { get; set; } = "iOS_Rewarded";
 }
 
 /// <summary>Everything about the ads of one run: both networks, the ids and the networks' own seed.</summary>
 public sealed record AdSettings
 {
-    public NetworkSettings First { get; init; } = new();
+    public NetworkSettings First { get; set; } = new();
 
-    public NetworkSettings Video { get; init; } = new();
+    public NetworkSettings Video { get; set; } = new();
 
-    public AdIds Ids { get; init; } = new();
+    public AdIds Ids { get; set; } = new();
 
     /// <summary>The networks draw their fill and faults from their own source, so ads never shift the game's spins.</summary>
-    public ulong Seed { get; init; } = 1;
+    public ulong Seed { get; set; } = 1;
 
     public static readonly string[] Modes = ["on", "off", "flaky"];
 
@@ -146,7 +146,7 @@ public sealed record AdSettings
         AdSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<AdSettings>(json, JsonOptions);
+            settings = JsonSerializer.Deserialize(json, AdSettingsJson.Default.AdSettings);
         }
         catch (JsonException e)
         {
@@ -184,12 +184,15 @@ public sealed record AdSettings
         return null;
     }
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
 }
+
+/// <summary>Read without reflection, so the native build keeps every member. Generated code gives
+/// init-only members it does not find their type's default, which is why the settings have setters.</summary>
+[JsonSourceGenerationOptions(
+    PropertyNameCaseInsensitive = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    NumberHandling = JsonNumberHandling.Strict)]
+[JsonSerializable(typeof(AdSettings))]
+internal sealed partial class AdSettingsJson : JsonSerializerContext;

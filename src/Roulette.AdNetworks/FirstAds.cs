@@ -373,6 +373,8 @@ public sealed class BannerView
 
     public void Show() => IsVisible = true;
 
+    internal void MarkLoaded() => IsLoaded = true;
+
     public void Hide() => IsVisible = false;
 
     public void Destroy()

@@ -49,6 +49,10 @@ public static class DesktopGame
             {
                 log.AddSink(new TextLogSink(Console.Out));
             }
+            else
+            {
+                log.AddSink(StartupErrorsEcho);
+            }
 
             RaylibLog.Target = log;
             StartupTrace.Mark("data folder and log");
@@ -60,6 +64,8 @@ public static class DesktopGame
         }
     }
 
+    private static readonly StartupErrors StartupErrorsEcho = new();
+
     private static int RunWithLog(DesktopOptions options, GameLog log, IFrameHook? hook)
     {
         if (options.Audit)
@@ -70,9 +76,17 @@ public static class DesktopGame
 
         if (options.SoakFrames is long soakFrames)
         {
-            var report = Roulette.Game.Hosting.Soak.Run(options.Seed, soakFrames);
+            var report = Roulette.Game.Hosting.Soak.Run(options.Seed, soakFrames, options.Ads);
             Console.Out.WriteLine(report.ToString());
-            return report.Failure is null ? 0 : 1;
+            if (report.Failure is not null)
+            {
+                return 1;
+            }
+
+            // Then the whole app from its loading page, with the ads as --ads says.
+            var app = Roulette.Game.Hosting.AppSoak.Run(options.Seed, soakFrames, options.Ads);
+            Console.Out.WriteLine(app.ToString());
+            return app.Failure is null ? 0 : 1;
         }
 
         var cache = OpenArtCache(log);
@@ -136,6 +150,8 @@ public static class DesktopGame
 
         preparing.TryTake(out var ready);
         StartupTrace.Mark("wait for world and art");
+        // Said once the window is open and the first page is built: the game is up from here.
+        log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
         var font = ready.Font;
         RaylibAudioBackend? realAudio = null;
         try
@@ -144,6 +160,13 @@ public static class DesktopGame
             StartupTrace.Mark("font upload");
             using var sprites = SpriteTextures.Upload(ready.Sprites, log);
             var renderer = new SceneRenderer(sprites, font);
+            var ads = AdSetup.Of(ready.World);
+            if (options.ShowAd is { } kind && ads is not null)
+            {
+                AdSetup.Preview(ads, kind);
+            }
+
+            using var band = ads is null ? null : new BannerBand(ads.First, font);
             if (hook?.Start(new HookedGame(ready.World, ready.Page, renderer, sprites, font, cache, log)) is { } refused)
             {
                 Console.Error.WriteLine("roulette: " + refused);
@@ -161,7 +184,16 @@ public static class DesktopGame
             }
 
             bool demo = options.Demo;
-            return window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook));
+            int code = window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Banner: band));
+
+            // A save still waiting for its retry gets one last try on the way out; if it fails
+            // too, the spin record on disk is paid on the next start.
+            if (ready.World.Preferences.SaveProblem is not null)
+            {
+                ready.World.Preferences.Save();
+            }
+
+            return code;
         }
         finally
         {
@@ -193,7 +225,6 @@ public static class DesktopGame
             () =>
             {
                 world = CreateWorld(options, store, log, device, font, audio);
-                log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
                 LobbyLinks.PolicyUrl = options.PolicyUrl;
                 LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
 
@@ -207,6 +238,7 @@ public static class DesktopGame
                     player.LeaveAfterGames = options.DemoLeaveAfter ?? -1;
                 }
 
+                StartupErrorsEcho.Active = false;
                 StartupTrace.Mark("world and first page");
             });
         return new Prepared(font, world!, page!, sprites);

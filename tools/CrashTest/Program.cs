@@ -8,6 +8,8 @@ namespace Roulette.CrashTest;
 /// <summary>
 /// Kills a process in the middle of saving the store, again and again, and checks that every
 /// time the store still opens and holds either the values before or after the interrupted save.
+/// "game N" kills the real game N times instead (see <see cref="GameCrashTester"/>); "two" runs
+/// a second copy beside the first.
 /// </summary>
 public static class CrashTester
 {
@@ -19,6 +21,21 @@ public static class CrashTester
         {
             RunChild(args[1]);
             return 0;
+        }
+
+        if (args.Length >= 1 && args[0] == "game")
+        {
+            int gameKills = args.Length >= 2 && int.TryParse(args[1], CultureInfo.InvariantCulture, out int g) ? g : 100;
+            var gameResult = GameCrashTester.Run(gameKills, seed: 1, args.Length >= 3 ? args[2] : null, Console.WriteLine);
+            Console.WriteLine(gameResult);
+            return gameResult.Failure is null ? 0 : 1;
+        }
+
+        if (args.Length >= 1 && args[0] == "two")
+        {
+            string? problem = GameCrashTester.TwoInstances(args.Length >= 2 ? args[1] : null);
+            Console.WriteLine("two_instances: " + (problem ?? "ok"));
+            return problem is null ? 0 : 1;
         }
 
         int kills = args.Length >= 1 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int k) ? k : 300;

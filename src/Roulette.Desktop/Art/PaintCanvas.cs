@@ -52,6 +52,9 @@ internal sealed class PaintCanvas
 
     public float HalfHeight { get; }
 
+    /// <summary>Every text printed on the canvas and where, so a test can read what a picture says.</summary>
+    public List<(string Text, float X, float Y)> Texts { get; } = [];
+
     /// <summary>Premultiplied RGBA, rows from the top.</summary>
     public float[] Pixels { get; }
 
@@ -109,6 +112,7 @@ internal sealed class PaintCanvas
     /// </summary>
     public void Text(GlyphAtlas font, string text, float cx, float cy, float size, float angle, Rgba color, float tracking = 0f)
     {
+        Texts.Add((text, cx, cy));
         float width = 0f;
         float top = float.MinValue;
         float bottom = float.MaxValue;

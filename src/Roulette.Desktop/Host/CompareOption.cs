@@ -18,6 +18,16 @@ internal static class CompareOption
     public static IReadOnlyList<Sprite> SpritesFor(DesktopOptions options) =>
         options.CompareWin is null ? SpriteTextures.Unique() : [.. SpriteTextures.Unique(), .. Cards.Sheet];
 
-    public static GameObject Open(World world, DesktopOptions options) =>
-        options.CompareWin is long win ? CompareStandIn.Open(world, win) : GameApp.Start(world, options.Page);
+    /// <summary>The page the options ask for; with --demo the stand-in also plays the double-up itself.</summary>
+    public static GameObject Open(World world, DesktopOptions options)
+    {
+        if (options.CompareWin is not long win)
+        {
+            return GameApp.Start(world, options.Page, options.Ads);
+        }
+
+        var page = CompareStandIn.Open(world, win, options.Ads);
+        page.GetComponent<CompareStandIn>()!.AutoPlay = options.Demo;
+        return page;
+    }
 }

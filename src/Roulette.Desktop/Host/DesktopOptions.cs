@@ -55,6 +55,11 @@ public sealed record DesktopOptions
     /// <summary>Play this many frames of the seeded monkey soak without a window, print what it did, then quit.</summary>
     public long? SoakFrames { get; init; }
 
+    /// <summary>How the simulated ad networks behave (--ads, --ads-file).</summary>
+    public Roulette.AdNetworks.AdSettings Ads { get; init; } = Roulette.AdNetworks.AdSettings.On;
+
+    /// <summary>A kind of house ad to put on screen at start, for a look or a screenshot.</summary>
+    public string? ShowAd { get; init; }
     /// <summary>Open the double-up page on this win, with a stand-in owner that shows what it hands back.</summary>
     public long? CompareWin { get; init; }
 
@@ -132,6 +137,12 @@ public static class DesktopOptionsParser
             policyUrl, moreGamesUrl, demoLeave,
         };
 
+        var ads = new AdOptions();
+        foreach (var option in ads.All)
+        {
+            root.Options.Add(option);
+        }
+
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -166,11 +177,18 @@ public static class DesktopOptionsParser
             return new ParseOutcome(null, 0, typeof(DesktopOptionsParser).Assembly.GetName().Version?.ToString() ?? "0", null);
         }
 
+        ulong gameSeed = result.GetValue(seed) ?? randomSeed();
+        var adSettings = ads.Read(result, gameSeed, out string? adProblem);
+        if (adSettings is null)
+        {
+            return new ParseOutcome(null, UsageError, null, $"roulette: {adProblem} (see --help)");
+        }
+
         var options = new DesktopOptions
         {
             Language = LanguageFromChoice(result.GetValue(language) ?? "auto"),
             DataDir = Path.GetFullPath(ResolveDataDir(result.GetValue(dataDir), environment)),
-            Seed = result.GetValue(seed) ?? randomSeed(),
+            Seed = gameSeed,
             Page = result.GetValue(page),
             ScreenshotPath = result.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot) : null,
             ScreenshotFrames = result.GetValue(frames),
@@ -187,6 +205,8 @@ public static class DesktopOptionsParser
             Audit = result.GetValue(audit),
             AuditDraws = result.GetValue(draws),
             SoakFrames = result.GetValue(soak),
+            Ads = adSettings,
+            ShowAd = result.GetValue(ads.Show),
             CompareWin = result.GetValue(compare),
             PolicyUrl = result.GetValue(policyUrl) ?? Roulette.Game.LobbyLinks.DefaultPolicyUrl,
             MoreGamesUrl = result.GetValue(moreGamesUrl) ?? Roulette.Game.LobbyLinks.DefaultMoreGamesUrl,
@@ -258,7 +278,7 @@ public static class DesktopOptionsParser
 
         return Path.IsPathRooted(ResolveDataDir(option, environment))
             ? null
-            : "HOME is not set, so there is no place for the saved game; set HOME or pass --data-dir.";
+            : "HOME is not set to an absolute folder, so there is no place for the saved game; set HOME or pass --data-dir.";
     }
 
     /// <summary>Addresses go to the system's opener, so only plain http and https ones are taken.</summary>

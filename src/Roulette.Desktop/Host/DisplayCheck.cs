@@ -1,14 +1,20 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
 
 namespace Roulette.Desktop.Host;
 
 /// <summary>
-/// Asks the X server whether it is there before the window library tries it: that library
-/// crashes without a word when DISPLAY names a server that does not answer.
+/// Knocks on the X server's door before the window library tries it: that library crashes
+/// without a word when DISPLAY names a server that does not answer. Only the connection is
+/// tried, with no X calls, so nothing of it is left for the window library to trip on.
 /// </summary>
 public static partial class DisplayCheck
 {
-    /// <summary>The one line to print when the display named by DISPLAY cannot be opened, or null.</summary>
+    [GeneratedRegex(@"^(?<host>[^:]*):(?<number>\d+)(\.\d+)?$")]
+    private static partial Regex DisplayName();
+
+    /// <summary>The one line to print when the display named by DISPLAY cannot be reached, or null.</summary>
     public static string? Problem(Func<string, string?> environment)
     {
         string? display = environment("DISPLAY");
@@ -17,27 +23,58 @@ public static partial class DisplayCheck
             return null;
         }
 
-        try
+        var m = DisplayName().Match(display);
+        if (!m.Success || !int.TryParse(m.Groups["number"].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number > 59535)
         {
-            nint connection = XOpenDisplay(display);
-            if (connection == 0)
-            {
-                return $"roulette: cannot open the display '{display}' (no X server answers there).";
-            }
+            return $"roulette: cannot open the display '{display}' (it is not a display name such as ':0').";
+        }
 
-            _ = XCloseDisplay(connection);
-            return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Without the X library here the window library cannot use X either; it says so itself.
-            return null;
-        }
+        string host = m.Groups["host"].Value;
+        return Answers(host, number) ? null : $"roulette: cannot open the display '{display}' (no X server answers there).";
     }
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string name);
+    private static bool Answers(string host, int number)
+    {
+        try
+        {
+            if (host is "" or "unix")
+            {
+                string path = "/tmp/.X11-unix/X" + number.ToString(CultureInfo.InvariantCulture);
+                foreach (string endpoint in new[] { path, "\0" + path })
+                {
+                    using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                    try
+                    {
+                        socket.Connect(new UnixDomainSocketEndPoint(endpoint));
+                        return true;
+                    }
+                    catch (SocketException)
+                    {
+                    }
+                }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
+                if (host == "unix")
+                {
+                    return false;
+                }
+
+                host = "localhost";
+            }
+
+            // A remote display that does not answer gets two seconds, not the system's minutes.
+            using var tcp = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            var attempt = tcp.BeginConnect(host, 6000 + number, null, null);
+            if (!attempt.AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(2)))
+            {
+                return false;
+            }
+
+            tcp.EndConnect(attempt);
+            return true;
+        }
+        catch (Exception e) when (e is SocketException or ArgumentException)
+        {
+            return false;
+        }
+    }
 }

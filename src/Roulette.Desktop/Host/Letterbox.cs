@@ -22,6 +22,10 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
         return new Letterbox(scale, (windowWidth - (DesignWidth * scale)) * 0.5f, (windowHeight - (DesignHeight * scale)) * 0.5f);
     }
 
+    /// <summary>The fit into what is left above a band of the given height kept at the bottom of the window.</summary>
+    public static Letterbox FitAbove(int windowWidth, int windowHeight, int reservedBottom) =>
+        Fit(windowWidth, windowHeight - Math.Clamp(reservedBottom, 0, Math.Max(0, windowHeight)));
+
     public float CanvasWidth => DesignWidth * Scale;
 
     public float CanvasHeight => DesignHeight * Scale;

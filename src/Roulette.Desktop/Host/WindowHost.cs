@@ -86,7 +86,8 @@ internal sealed class WindowHost : IDisposable
     /// <summary>How a run ends and how its time passes.</summary>
     /// <param name="PointerFromGame">The game drives the pointer itself (demo mode): the mouse is not read.</param>
     /// <param name="Bench">Measures the frames and ends the run when it has enough.</param>
-    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null);
+    /// <param name="Banner">The band kept below the canvas while a banner is on screen.</param>
+    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null, BannerBand? Banner = null);
 
     /// <summary>
     /// Keeps the window answering (its events handled, closing honoured) until the work is done;
@@ -113,7 +114,6 @@ internal sealed class WindowHost : IDisposable
 
     /// <summary>Runs until the window closes, the game quits, or the screenshot is taken.</summary>
     /// <param name="audio">The sound device once it is open (null before, and without one).</param>
-
     public int Run(World world, SceneRenderer renderer, DesktopDevice device, Func<RaylibAudioBackend?> audio, RunSettings settings)
     {
         // The window reads a mouse: a dragged chip sits under the pointer's tip.
@@ -143,7 +143,8 @@ internal sealed class WindowHost : IDisposable
 
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            var box = Letterbox.Fit(width, height);
+            int band = settings.Banner?.Height(width, height) ?? 0;
+            var box = Letterbox.FitAbove(width, height, band);
             if (!settings.PointerFromGame)
             {
                 SampleInput(world, box);
@@ -162,6 +163,12 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 RenderCanvas(world, renderer, box);
+                settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1);
+            }
+
+            if (frames == 0)
+            {
+                StartupTrace.Mark(FirstCanvasSection());
             }
 
             Raylib.BeginDrawing();
@@ -169,6 +176,7 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 PresentCanvas(box);
+                settings.Banner?.Present(width, height, band);
             }
 
             settings.Bench?.Drawn();
@@ -191,7 +199,7 @@ internal sealed class WindowHost : IDisposable
                     Console.Out.Flush();
                 }
 
-                StartupTrace.Mark("first draw");
+                StartupTrace.Mark("first present");
                 StartupTrace.Print(Console.Out);
                 if (settings.ReportStartup)
                 {
@@ -212,6 +220,17 @@ internal sealed class WindowHost : IDisposable
         }
 
         return 0;
+    }
+
+    private static string FirstCanvasSection()
+    {
+        if (!StartupTrace.Enabled)
+        {
+            return "";
+        }
+
+        var (count, bytes, time) = SpriteTextures.Uploaded;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first canvas: {count} uploads, {bytes >> 20} MiB in {time.TotalMilliseconds:F0} ms");
     }
 
     private static void SampleInput(World world, Letterbox box)

@@ -240,7 +240,19 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return skip;
     }
 
+    /// <summary>Sprites uploaded so far, their bytes and the time it took (the start-up trace shows the first frame's).</summary>
+    public static (int Count, long Bytes, TimeSpan Time) Uploaded { get; private set; }
+
     private static Texture2D Upload(SpriteImage sprite)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var texture = UploadNow(sprite);
+        var (count, bytes, time) = Uploaded;
+        Uploaded = (count + 1, bytes + sprite.Data.Length - sprite.Offset, time + Stopwatch.GetElapsedTime(start));
+        return texture;
+    }
+
+    private static Texture2D UploadNow(SpriteImage sprite)
     {
         fixed (byte* p = &sprite.Data[sprite.Offset])
         {

@@ -14,8 +14,14 @@ namespace Roulette.Engine;
 /// Trigger reports arrive through <see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/> and
 /// <see cref="OnTriggerExit"/> after the fixed updates of a step.
 /// </summary>
+// The world finds which components step by looking for their Update and FixedUpdate: this keeps
+// those methods of every component through trimming, or a native build would step none of them.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(HookMembers)]
 public abstract class Component
 {
+    internal const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes HookMembers =
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     internal bool Awoken;
     internal bool Started;
     internal bool Destroyed;

@@ -425,7 +425,7 @@ public sealed class World
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
 
-    private static Hooks HooksOf(Type type)
+    private static Hooks HooksOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.HookMembers)] Type type)
     {
         lock (HookCache)
         {
@@ -439,7 +439,7 @@ public sealed class World
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.HookMembers)] Type type, string method)
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Component);

@@ -300,6 +300,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             _log.Error($"Saved game '{FilePath}' could not be read ({main.Problem}); {kept} and the game goes on from {fallback}.");
         }
 
+        if (main is null && best is not null)
+        {
+            _log.Warning($"Saved game '{FilePath}' is missing; the game goes on from the last good copy and writes it back.");
+        }
+
         if (backup is { Problem: not null })
         {
             string? aside = TrySetAside(BackupPath, backup.Newer, out string? asideProblem);

@@ -9,6 +9,7 @@ public sealed class DrawList
 {
     private readonly World _world;
     private readonly List<Graphic> _ordered = [];
+    private readonly List<Graphic> _targets = [];
     private readonly List<Layer> _layers = [];
     private readonly Stack<List<Graphic>> _pool = new();
     private int _builtVersion = -1;
@@ -26,6 +27,23 @@ public sealed class DrawList
             }
 
             return _ordered;
+        }
+    }
+
+    /// <summary>
+    /// The raycast targets among <see cref="Ordered"/>, in the same order: a hit test skips
+    /// straight past everything the pointer never hits (every chip on the felt).
+    /// </summary>
+    public IReadOnlyList<Graphic> RaycastTargets
+    {
+        get
+        {
+            if (_invalid || _builtVersion != _world.HierarchyVersion)
+            {
+                Rebuild();
+            }
+
+            return _targets;
         }
     }
 
@@ -72,6 +90,15 @@ public sealed class DrawList
         foreach (var layer in _layers)
         {
             _ordered.AddRange(layer.Items);
+        }
+
+        _targets.Clear();
+        for (int i = 0; i < _ordered.Count; i++)
+        {
+            if (_ordered[i].RaycastTarget)
+            {
+                _targets.Add(_ordered[i]);
+            }
         }
     }
 

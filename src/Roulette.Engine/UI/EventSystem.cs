@@ -157,7 +157,7 @@ public sealed class EventSystem
     /// <summary>The topmost drawn raycast target containing the point.</summary>
     public GameObject? RaycastTop(Vector2 point)
     {
-        var list = _world.Graphics.Ordered;
+        var list = _world.Graphics.RaycastTargets;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var g = list[i];

@@ -12,7 +12,19 @@ public abstract class Graphic : Component
     /// <summary>Multiplied into the colour when drawn; buttons use it for their pressed and disabled looks.</summary>
     public Color Tint { get; set; } = Color.White;
 
-    public bool RaycastTarget { get; set; }
+    /// <summary>Hit by the pointer; the draw list keeps the targets apart, so it hears of a change.</summary>
+    public bool RaycastTarget
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                GameObject?.World.Graphics.Invalidate();
+            }
+        }
+    }
 
     /// <summary>A drawing order of its own, above or below its canvas (null: its canvas's order).</summary>
     public int? SortingOrder { get; set; }

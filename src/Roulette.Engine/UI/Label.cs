@@ -156,6 +156,11 @@ public sealed class Label : Graphic
             _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
         }
 
+        // The mesh's room too, now rather than when it is first drawn: drawing a frame
+        // allocates nothing, even for a label that appears in the middle of a spin.
+        _vertices.EnsureCapacity(text.Length * 4);
+        _codepoints.EnsureCapacity(text.Length);
+
         text.CopyTo(_chars);
         _length = text.Length;
         _text = asString;

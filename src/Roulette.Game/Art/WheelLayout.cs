@@ -52,9 +52,7 @@ public static class WheelLayout
     /// <summary>Angle of a wheel slot in degrees, counter-clockwise from the x axis.</summary>
     public static float SlotAngle(int slot, int pocketCount) => 90f - (slot * 360f / pocketCount);
 
-    public static bool IsRed(int n) => Array.IndexOf(RedNumbers, n) >= 0;
-
-    public static readonly int[] RedNumbers = [1, 3, 5, 7, 9, 12, 14, 16, 18, 19, 21, 23, 25, 27, 30, 32, 34, 36];
+    public static bool IsRed(int n) => NumberColours.IsRed(n);
 
     /// <summary>The text of a number: "00" for 37.</summary>
     public static string NumberText(int n) => n == 37 ? "00" : NumberTexts[Math.Clamp(n, 0, 36)];

@@ -17,8 +17,6 @@ public sealed record DrawSpread(int Variant, long Draws, long[] Counts, double C
 /// </summary>
 public static class FairnessAudit
 {
-    private static readonly string[] Tags = ["BTN", "BTN_01", "BTN_02", "BTN_03", "BTN_04", "BTN_05"];
-
     /// <summary>The chance that a spin's lucky digit earns the two extra balls.</summary>
     public static readonly Fraction LuckySevenChance = new(1, 10);
 
@@ -37,15 +35,16 @@ public static class FairnessAudit
         int outcomes = table.NumberCount;
         var standard = new Fraction(36, outcomes);
         var bonusFactor = new Fraction(1, 1) + (LuckySevenChance * new Fraction(2, 1));
-        var areas = new List<GameObject>();
-        Collect(host.Page!, areas);
 
         var results = new List<AreaReturn>();
-        foreach (var area in areas)
+        foreach (var area in table.Felt.Areas)
         {
+            // The chip goes down through the page's own area, as a player's would.
+            var onPage = host.Page!.FindDeep(area.Name)
+                ?? throw new InvalidOperationException($"The felt lists \"{area.Name}\" but the page has no such area.");
             table.ClearAllBet();
             table.OneBet = 1;
-            table.Rec_BetType(area);
+            table.Rec_BetType(onPage);
             long total = 0;
             for (int n = 0; n < outcomes; n++)
             {
@@ -58,19 +57,6 @@ public static class FairnessAudit
 
         table.ClearAllBet();
         return results;
-    }
-
-    private static void Collect(GameObject go, List<GameObject> areas)
-    {
-        if (go.GetComponent<TriggerArea>() is not null && Array.IndexOf(Tags, go.Tag) >= 0)
-        {
-            areas.Add(go);
-        }
-
-        foreach (var child in go.Children)
-        {
-            Collect(child, areas);
-        }
     }
 
     /// <summary>Draws through the wheel's own draw and tests the counts against a uniform spread.</summary>
@@ -125,6 +111,8 @@ public static class FairnessAudit
                 sb.Append(inv, $"rtp {wheel} {r.Area}: {r.Return} ({r.Return.ToDouble() * 100:F4}%) standard {r.Standard} ({r.Standard.ToDouble() * 100:F4}%) with_bonus {r.WithBonus} ({r.WithBonus.ToDouble() * 100:F4}%)\n");
             }
         }
+
+        sb.Append(ModulesAudit.Report(draws, seed + 4));
 
         return sb.ToString();
     }

@@ -80,20 +80,20 @@ public sealed class AutoPlayer : Component
 
         switch (Table.Play_Phase)
         {
-            case "Pa_Bet" when _placed < Targets.Length:
+            case TablePhase.Pa_Bet when _placed < Targets.Length:
                 BeginDrag(Targets[_placed]);
                 break;
-            case "Pa_Bet":
+            case TablePhase.Pa_Bet:
                 Table.Btn_Open.Click();
                 _waitUntil = Now + 0.5f;
                 break;
-            case "PA_AddCoin_OK" when _resultShownAt < 0:
+            case TablePhase.PA_AddCoin_OK when _resultShownAt < 0:
                 // Leave the result on the table for a moment, as a player would look at it.
                 _resultShownAt = Now;
                 break;
-            case "PA_AddCoin_OK" when Now - _resultShownAt < ResultPause:
+            case TablePhase.PA_AddCoin_OK when Now - _resultShownAt < ResultPause:
                 break;
-            case "PA_AddCoin_OK":
+            case TablePhase.PA_AddCoin_OK:
                 _resultShownAt = -1f;
                 Table.Btn_Next.Click();
                 GamesPlayed++;

@@ -6,7 +6,7 @@ namespace Roulette.Game.Hosting;
 
 /// <summary>
 /// What a slot page would do with the compare game, so it can be played and seen on its own:
-/// starts a game on a win, waits for "PA_Exit", shows the multiplier handed back and what the
+/// starts a game on a win, waits for ComparePhase.PA_Exit, shows the multiplier handed back and what the
 /// win becomes, and starts again on the same win. It pays nothing anywhere.
 /// </summary>
 public sealed class CompareStandIn : Component
@@ -28,12 +28,17 @@ public sealed class CompareStandIn : Component
     public int LastRate { get; private set; } = -1;
 
     private bool _waiting;
+    private float _nextMove;
+    private int _target;
+
+    /// <summary>The stand-in plays too, at a player's pace, for a look at the page in motion.</summary>
+    public bool AutoPlay { get; set; }
 
     /// <summary>Brings the game up on the stand-in with the win to gamble on.</summary>
-    public static GameObject Open(World world, long win)
+    public static GameObject Open(World world, long win, AdNetworks.AdSettings? ads = null)
     {
         K64_Data.WinScoreNum = win;
-        return GameApp.Start(world, Path);
+        return GameApp.Start(world, Path, ads);
     }
 
     /// <summary>One template for both languages: it is built after the language is known.</summary>
@@ -52,7 +57,7 @@ public sealed class CompareStandIn : Component
 
     protected override void Update()
     {
-        if (_waiting && Compare is { Play_PA: "PA_Exit" } cmp)
+        if (_waiting && Compare is { Play_PA: ComparePhase.PA_Exit } cmp)
         {
             _waiting = false;
             GamesOver++;
@@ -69,6 +74,44 @@ public sealed class CompareStandIn : Component
             }
 
             Outcome.SetActive(true);
+            _nextMove = Now + 2.5f;
+        }
+
+        if (AutoPlay && Compare is { } c && Now >= _nextMove)
+        {
+            Move(c);
+        }
+    }
+
+    /// <summary>
+    /// One press, as a player would: double up to a level chosen for the game, guess the side
+    /// with more winning cards left among those not yet seen, take the win when the level is reached.
+    /// </summary>
+    private void Move(Cs_Compare c)
+    {
+        _nextMove = Now + 0.9f;
+        switch (c.Play_PA)
+        {
+            case "PA_Wait" when c.PassLV < _target:
+                c.BTN_Compare.Click();
+                break;
+            case "PA_Wait":
+            case "PA_Over":
+                (c.BTN_Exit.GameObject.ActiveSelf ? c.BTN_Exit : c.BTN_Score).Click();
+                break;
+            case "PA_Compare":
+                int high = 0, low = 0;
+                for (int i = 4 - c.PassLV + 1; i < 10; i++)
+                {
+                    high += c.AllPa[i].cValue > 7 ? 1 : 0;
+                    low += c.AllPa[i].cValue < 7 ? 1 : 0;
+                }
+
+                (high <= low ? c.BTN_Big : c.BTN_Small).Click();
+                break;
+            case "PA_Exit" when Outcome.ActiveSelf:
+                Again();
+                break;
         }
     }
 
@@ -83,8 +126,10 @@ public sealed class CompareStandIn : Component
         Outcome.SetActive(false);
         K64_Data.WinScoreNum = Win;
         Compare.GameObject.SetActive(true);
-        Compare.ChangePlayFlow("PA_Init");
+        Compare.ChangePlayFlow(ComparePhase.PA_Init);
         _waiting = true;
+        _target = 2 + (GamesOver % 3);
+        _nextMove = Now + 1.2f;
     }
 
     private static GameObject Build(World w)

@@ -11,24 +11,25 @@ public static class KeyShortcuts
 {
     /// <summary>
     /// Keys by their name on the desktop's keyboard, each with the buttons it presses, first
-    /// reachable one wins: P and Esc close the pay table when it is open.
+    /// reachable one wins: P and Esc close the pay table when it is open; Esc also skips or closes
+    /// a house ad once it offers that.
     /// </summary>
     public static IReadOnlyList<(string Key, string[] Buttons)> Keys { get; } =
     [
-        ("Space", ["Btn_Open"]),
-        ("C", ["Btn_ClearBet"]),
-        ("N", ["Btn_Next"]),
-        ("Enter", ["Btn_Next"]),
-        ("KpEnter", ["Btn_Next"]),
-        ("One", ["Btn_Bet100"]),
-        ("Two", ["Btn_Bet500"]),
-        ("Three", ["Btn_Bet1k"]),
-        ("Kp1", ["Btn_Bet100"]),
-        ("Kp2", ["Btn_Bet500"]),
-        ("Kp3", ["Btn_Bet1k"]),
-        ("S", ["BTN_SetSound"]),
-        ("P", ["Btn_ClosePayTable", "Btn_PayTable"]),
-        ("Escape", ["Btn_ClosePayTable"]),
+        ("Space", [TableButton.Btn_Open]),
+        ("C", [TableButton.Btn_ClearBet]),
+        ("N", [TableButton.Btn_Next]),
+        ("Enter", [TableButton.Btn_Next]),
+        ("KpEnter", [TableButton.Btn_Next]),
+        ("One", [TableButton.Btn_Bet100]),
+        ("Two", [TableButton.Btn_Bet500]),
+        ("Three", [TableButton.Btn_Bet1k]),
+        ("Kp1", [TableButton.Btn_Bet100]),
+        ("Kp2", [TableButton.Btn_Bet500]),
+        ("Kp3", [TableButton.Btn_Bet1k]),
+        ("S", [TableButton.BTN_SetSound]),
+        ("P", [TableButton.Btn_ClosePayTable, TableButton.Btn_PayTable]),
+        ("Escape", [TableButton.Btn_ClosePayTable, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton]),
     ];
 
     /// <summary>Presses the key with this name; true when a button took it.</summary>

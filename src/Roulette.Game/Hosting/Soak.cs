@@ -44,10 +44,9 @@ public static class Soak
 
     private static readonly string[] LobbyButtons = ["BTN_Roulette", "BTN_Roulette02", "Btn_AdClose", "Btn_AdSkip", "Btn_OK"];
 
-    /// <summary>Plays both tables, half the frames each, with patchy ads.</summary>
-    public static SoakReport Run(ulong seed, long frames) => Run(seed, frames, AdNetworks.AdSettings.Flaky);
-
-    public static SoakReport Run(ulong seed, long frames, AdNetworks.AdSettings ads)
+    /// <summary>Plays both tables, half the frames each.</summary>
+    /// <param name="ads">How the ad networks behave during the soak (patchy ones, <c>--ads flaky</c>, try every wait); every ad fills when not given.</param>
+    public static SoakReport Run(ulong seed, long frames, AdNetworks.AdSettings? ads = null)
     {
         var first = RunTable(seed, frames / 2, "Caspadorne/Prefabs/Roulette01_UI_En", ads);
         if (first.Failure is not null)
@@ -72,9 +71,38 @@ public static class Soak
         };
     }
 
+    /// <summary>Plays one table on the real file store in a folder of its own, removed afterwards.</summary>
     public static SoakReport RunTable(ulong seed, long frames, string page, AdNetworks.AdSettings? ads = null)
     {
-        var host = HeadlessHost.Create(seed, keepLog: false, ads: ads ?? AdNetworks.AdSettings.Flaky);
+        string folder = Directory.CreateTempSubdirectory("roulette-soak-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "prefs.json");
+            var store = FilePreferenceStore.Open(path, new GameLog(), GameApp.ValidateStore);
+            var report = RunTable(seed, frames, page, store, ads, out long owed);
+            if (report.Failure is null)
+            {
+                // What a restart would find: the balance on disk, with the spin in play paid.
+                var disk = FilePreferenceStore.Open(path, new GameLog(), GameApp.ValidateStore);
+                long onDisk = MyTools.GetLong(disk, MyTools.CreditKey)
+                    + (disk.HasKey(SpinRecord.Key) ? SpinRecord.Parse(disk.GetString(SpinRecord.Key))?.Due ?? 0 : 0);
+                if (onDisk != owed)
+                {
+                    return report with { Failure = $"the disk would restart with {onDisk} while the game owes {owed}" };
+                }
+            }
+
+            return report;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static SoakReport RunTable(ulong seed, long frames, string page, MemoryPreferenceStore store, AdNetworks.AdSettings? ads, out long owed)
+    {
+        var host = HeadlessHost.Create(seed, store, keepLog: false, ads: ads);
         host.Open(page);
         var monkey = new Xoshiro256Chance(seed ^ 0x5EED5EED5EEDUL);
         Cs_PlayRoulette? table = host.Table;
@@ -110,17 +138,17 @@ public static class Soak
                     Click(host, LobbyButtons[monkey.Range(0, LobbyButtons.Length)]);
                 }
             }
-            else if (table.Play_Phase == "Pa_Bet" && RL_Data.MyCoins < 1000)
+            else if (table.Play_Phase == TablePhase.Pa_Bet && RL_Data.MyCoins < 1000)
             {
                 table = Revisit(host, page);
                 revisits++;
                 saves = host.Store.SaveCount;
                 continue;
             }
-            else if (table.Play_Phase == "Pa_Bet" && table.TotalBet > RL_Data.MyCoins && monkey.Range(0, 20) == 0)
+            else if (table.Play_Phase == TablePhase.Pa_Bet && table.TotalBet > RL_Data.MyCoins && monkey.Range(0, 20) == 0)
             {
                 // A player who is told the coins are not enough takes chips back sooner or later.
-                Click(host, "Btn_ClearBet");
+                Click(host, TableButton.Btn_ClearBet);
             }
             else
             {
@@ -140,6 +168,8 @@ public static class Soak
             }
 
             var nowTable = host.PageComponent<Cs_PlayRoulette>();
+            // A table that left in this frame still owns what it saved in it.
+            var owner = nowTable ?? table;
             if (table is not null && nowTable is null)
             {
                 leaves++;
@@ -163,11 +193,11 @@ public static class Soak
 
             if (table is not null && now != before)
             {
-                if (now == "Pa_SetRoll")
+                if (now == TablePhase.Pa_SetRoll)
                 {
                     spins++;
                 }
-                else if (now == "Pa_ShowWin")
+                else if (now == TablePhase.Pa_ShowWin)
                 {
                     games++;
                     bonuses += RL_Data.Is_777Mode ? 1 : 0;
@@ -203,8 +233,8 @@ public static class Soak
                 saves = host.Store.SaveCount;
                 var stored = host.Store.Saved.TryGetValue(MyTools.CreditKey, out var v) ? v.Text : null;
                 // A win is stored whole as soon as it is known, before it is counted in.
-                long owed = table is not null ? RL_Data.MyCoins + table.NeedAddCoin : GsData.MyCoins;
-                string expected = owed.ToString(CultureInfo.InvariantCulture);
+                long balance = owner is not null ? RL_Data.MyCoins + owner.NeedAddCoin : GsData.MyCoins;
+                string expected = balance.ToString(CultureInfo.InvariantCulture);
                 if (stored != expected)
                 {
                     failure = $"frame {frame}: saved credit {stored} while the balance is {expected}";
@@ -214,6 +244,7 @@ public static class Soak
             largest = Math.Max(largest, Math.Max(RL_Data.MyCoins, GsData.MyCoins));
         }
 
+        owed = table is not null ? RL_Data.MyCoins + table.NeedAddCoin + (table.Record?.Due ?? 0) : GsData.MyCoins;
         return new SoakReport(frame, games, spins, bonuses, chips, wins, revisits, largest, failure) { AdTasks = tasks, Leaves = leaves };
     }
 
@@ -277,7 +308,7 @@ public static class Soak
             // Spins and next games come more often than the rest, so games actually get played.
             if (roll < 60)
             {
-                name = roll < 52 ? "Btn_Open" : "Btn_Next";
+                name = roll < 52 ? TableButton.Btn_Open : TableButton.Btn_Next;
             }
 
             Click(host, name);

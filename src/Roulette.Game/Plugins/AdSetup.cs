@@ -31,6 +31,31 @@ public static class AdSetup
         return runner;
     }
 
+    /// <summary>The names of what <see cref="Preview"/> can put on screen.</summary>
+    public static readonly string[] PreviewKinds = ["banner", "interstitial", "rewarded", "rewarded-interstitial", "app-open", "video-interstitial", "video-rewarded"];
+
+    /// <summary>Shows one kind of house ad on demand (for a look or a screenshot); false for an unknown name.</summary>
+    public static bool Preview(AdNetworkRunner runner, string kind)
+    {
+        if (kind == "banner")
+        {
+            runner.PreviewBanner();
+            return true;
+        }
+
+        HouseAdKind? house = kind switch
+        {
+            "interstitial" => HouseAdKind.Interstitial,
+            "rewarded" => HouseAdKind.Rewarded,
+            "rewarded-interstitial" => HouseAdKind.RewardedInterstitial,
+            "app-open" => HouseAdKind.AppOpen,
+            "video-interstitial" => HouseAdKind.VideoInterstitial,
+            "video-rewarded" => HouseAdKind.VideoRewarded,
+            _ => null,
+        };
+        return house is { } k && runner.Preview(k);
+    }
+
     /// <summary>The ads of a world that has been started, if it has them.</summary>
     public static AdNetworkRunner? Of(World world)
     {

@@ -30,7 +30,7 @@ public static class GameState
         RL_Data.Reset();
         Cs_PlayRoulette01.Play_Pa = "";
         Cs_PlayRoulette02.Play_Pa = "";
-        Cs_LuckyBonusGame.Play_PA = "Pa_Ini";
+        Cs_LuckyBonusGame.Play_PA = BonusPhase.Pa_Ini;
         LobbyLinks.Reset();
         GameContext.Reset();
         Saves.Reset();

@@ -55,13 +55,9 @@ public static partial class K64_Data
         MyTools.SetLong(store, Jp777RedKey, Jp_777Red);
         store.SetInt(Fever01Key, Fever_01);
         store.SetInt(Fever02Key, Fever_02);
-        try
+        if (!store.TrySave(out string? problem))
         {
-            store.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error("Jackpot store: the jackpots could not be saved (" + e.Message + ").");
+            _log.Error("Jackpot store: the jackpots could not be saved (" + problem + ").");
         }
     }
 

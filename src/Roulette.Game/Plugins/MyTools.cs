@@ -22,6 +22,20 @@ public static class MyTools
 
     public static bool TryParseLong(string? text, out long value) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>Adds a win to a balance; a sum past the largest balance is held at the largest and said in the log.</summary>
+    public static long AddCapped(long balance, long win, GameLog log)
+    {
+        try
+        {
+            return checked(balance + win);
+        }
+        catch (OverflowException)
+        {
+            log.Error($"A win of {win} on a balance of {balance} would pass the largest balance; the balance is held at {long.MaxValue}.");
+            return long.MaxValue;
+        }
+    }
 }
 
 /// <summary>

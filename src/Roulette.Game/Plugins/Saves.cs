@@ -80,7 +80,7 @@ public static class Saves
         else
         {
             _pending = true;
-            Failed(world, problem);
+            Failed(world, problem, retry: true);
         }
     }
 
@@ -99,6 +99,9 @@ public static class Saves
         return true;
     }
 
+    /// <summary>The player has just been told, in the words of what they tried; no second notice this episode.</summary>
+    public static void Told() => _toldPlayer = _failing;
+
     private static void Succeeded(World world)
     {
         if (_failing)
@@ -113,16 +116,21 @@ public static class Saves
         _retryAt = 0;
     }
 
-    private static void Failed(World world, string? problem)
+    /// <summary>The first failure of an episode is logged and retried a second later; each failed retry doubles the pause.</summary>
+    private static void Failed(World world, string? problem, bool retry = false)
     {
         if (!_failing)
         {
             world.Log.Error($"Saved game: a save failed ({problem ?? "unknown reason"}); the game plays on from memory and tries again every few seconds.");
+            _failing = true;
+            _retryGap = FirstRetrySeconds;
+            _retryAt = world.Time.NowPrecise + _retryGap;
         }
-
-        _failing = true;
-        _retryAt = world.Time.NowPrecise + _retryGap;
-        _retryGap = Math.Min(_retryGap * 2, LongestRetrySeconds);
+        else if (retry)
+        {
+            _retryGap = Math.Min(_retryGap * 2, LongestRetrySeconds);
+            _retryAt = world.Time.NowPrecise + _retryGap;
+        }
     }
 
     internal static void Reset()

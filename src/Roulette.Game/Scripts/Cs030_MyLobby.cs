@@ -60,6 +60,7 @@ public sealed class Cs030_MyLobby : Component
 
     protected override void Update()
     {
+        SaveNotices.Step(World, MsgTip, Cs_Tip);
         Check_Ads_AddCoins();
         if (GsData.ReShowCoins)
         {
@@ -142,7 +143,7 @@ public sealed class Cs030_MyLobby : Component
 
     private void PayFreeCoins()
     {
-        GsData.MyCoins += 5000;
+        GsData.MyCoins = MyTools.AddCapped(GsData.MyCoins, 5000, World.Log);
         MsgTip.SetActive(true);
         Cs_Tip.SetText("+ 5000 \n\n$：" + GsData.MyCoins.ToString(CultureInfo.InvariantCulture), "", "", "OK", "Nothing");
         MyTools.SetLong(Store, MyTools.CreditKey, GsData.MyCoins);

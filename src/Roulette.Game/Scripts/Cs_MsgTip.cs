@@ -47,13 +47,13 @@ public sealed class Cs_MsgTip : Component
         switch (Go_Mode)
         {
             case "GoLobby01":
-                Cs_PlayRoulette01.ChangePlayFlow("PA_GoLobby");
+                Cs_PlayRoulette01.ChangePlayFlow(TablePhase.PA_GoLobby);
                 break;
             case "GoLobby02":
-                Cs_PlayRoulette02.ChangePlayFlow("PA_GoLobby");
+                Cs_PlayRoulette02.ChangePlayFlow(TablePhase.PA_GoLobby);
                 break;
             case "ShowAD":
-                Cs_LuckyBonusGame.ChangePlayFlow("PA_Ads");
+                Cs_LuckyBonusGame.ChangePlayFlow(BonusPhase.PA_Ads);
                 break;
         }
 
@@ -65,10 +65,10 @@ public sealed class Cs_MsgTip : Component
         switch (Go_Mode)
         {
             case "ShowAD01":
-                Cs_PlayRoulette01.ChangePlayFlow("Pa_Ads_cnt01");
+                Cs_PlayRoulette01.ChangePlayFlow(TablePhase.Pa_Ads_cnt01);
                 break;
             case "ShowAD02":
-                Cs_PlayRoulette02.ChangePlayFlow("Pa_Ads_cnt01");
+                Cs_PlayRoulette02.ChangePlayFlow(TablePhase.Pa_Ads_cnt01);
                 break;
         }
 
@@ -107,10 +107,10 @@ public sealed class Cs_OverShow : Component
         switch (GoMode)
         {
             case "GoLobby_G1":
-                Cs_PlayRoulette01.ChangePlayFlow("PA_GoLobby01");
+                Cs_PlayRoulette01.ChangePlayFlow(TablePhase.PA_GoLobby01);
                 break;
             case "GoLobby_G2":
-                Cs_PlayRoulette02.ChangePlayFlow("PA_GoLobby01");
+                Cs_PlayRoulette02.ChangePlayFlow(TablePhase.PA_GoLobby01);
                 break;
         }
     }

@@ -27,7 +27,7 @@ internal static class ChipTemplates
     /// </summary>
     public static Image DropHint(World w, GameObject page)
     {
-        var hint = Ui.Image(w, page, "DropHint", Sprites.Chip100, 0, 0, 50, 50, new Color(1f, 1f, 1f, 0.55f));
+        var hint = Ui.Image(w, page, "DropHint", Sprites.ChipButton100Selected, 0, 0, 62, 62, new Color(1f, 1f, 1f, 0.7f));
         hint.RaycastTarget = false;
         hint.GameObject.SetActive(false);
         return hint;

@@ -13,6 +13,10 @@ public sealed class HouseAdScreen : IHouseAdScreen
     /// <summary>Above every page layer and dialog.</summary>
     public const int SortingOrder = 1000;
 
+    /// <summary>The buttons that end an ad early; Esc presses them too.</summary>
+    public const string CloseButton = "Btn_AdClose";
+    public const string SkipButton = "Btn_AdSkip";
+
     public GameObject Open(World world, HouseAdShow show)
     {
         bool english = GsData.LanguageMode == 1;
@@ -40,10 +44,10 @@ public sealed class HouseAdScreen : IHouseAdScreen
         panel.Show = show;
         panel.English = english;
         panel.Countdown = Ui.Label(world, card, "AdCountdown", "", 0, -265, 580, 50, 34, Ui.Gold);
-        var close = Ui.Button(world, card, "Btn_AdClose", Sprites.ButtonRed, 0, -355, 330, 76, "", show.Close, 28);
+        var close = Ui.Button(world, card, CloseButton, Sprites.ButtonRed, 0, -355, 330, 76, "", show.Close, 28);
         panel.CloseButton = close.GameObject;
         panel.CloseCaption = TablePageTemplate.Caption(close);
-        var skip = Ui.Button(world, card, "Btn_AdSkip", Sprites.ButtonBlue, 0, -355, 240, 76, english ? "Skip" : "不看了", show.Skip, 28);
+        var skip = Ui.Button(world, card, SkipButton, Sprites.ButtonBlue, 0, -355, 240, 76, english ? "Skip" : "不看了", show.Skip, 28);
         panel.SkipButton = skip.GameObject;
         panel.Prepare();
         return root;
@@ -55,8 +59,8 @@ public sealed class HouseAdScreen : IHouseAdScreen
             ? ("Double Zero Table", "0, 00 and 1 to 36:\nthe same payouts, one more green pocket.", Sprites.WheelBase38)
             : ("雙零輪盤", "0、00 與 1 到 36\n每個號碼都賠 36 倍", Sprites.WheelBase38),
         HouseAdKind.AppOpen => english
-            ? ("Welcome Back", "Your table is waiting.", Sprites.WheelBase37)
-            : ("歡迎回來", "你的桌台在等你", Sprites.WheelBase37),
+            ? ("Welcome", "Your table is waiting.", Sprites.WheelBase37)
+            : ("歡迎", "你的桌台在等你", Sprites.WheelBase37),
         HouseAdKind.VideoInterstitial => english
             ? ("Lucky 7", "Draw a lucky 7 and two extra balls\npay every bet again.", Sprites.LuckyBurst)
             : ("幸運 7", "幸運數字 7：多兩顆球\n再賠一次", Sprites.LuckyBurst),

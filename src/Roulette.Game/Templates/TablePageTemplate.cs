@@ -15,34 +15,6 @@ internal static class TablePageTemplate
     public const int LayoutLayer = 1;
     public const int WheelLayer = 2;
 
-    // The number grid: three columns of cells, twelve rows running down from the zeros.
-    public const float GridLeft = 180f;
-    public const float CellWidth = 150f;
-    public const float CellHeight = 56f;
-    public const float GridTop = 900f;
-    public const float ZeroHeight = 70f;
-    public const float RailX = 665f;
-    public const float RailWidth = 70f;
-
-    // Split and corner areas straddle the lines between cells; single numbers fill the rest.
-    private const float LineZoneX = 50f;
-    private const float LineZoneY = 24f;
-
-    public static float ColumnX(int c) => GridLeft + (CellWidth * 0.5f) + (CellWidth * c);
-
-    /// <summary>The part of column c between the split lines: edge columns reach the layout's edge.</summary>
-    private static (float X, float Width) ColumnZone(int c)
-    {
-        float left = c == 0 ? GridLeft : GridLeft + (CellWidth * c) + (LineZoneX * 0.5f);
-        float right = c == 2 ? GridLeft + (CellWidth * 3) : GridLeft + (CellWidth * (c + 1)) - (LineZoneX * 0.5f);
-        return ((left + right) * 0.5f, right - left);
-    }
-
-    public static float RowY(int r) => GridTop - (CellHeight * 0.5f) - (CellHeight * r);
-
-    /// <summary>The line below row r (between r and r + 1); r = -1 is the line under the zeros.</summary>
-    public static float LineBelowRow(int r) => GridTop - (CellHeight * (r + 1));
-
     private static readonly Color RedCell = Color.FromBytes(178, 24, 34);
     private static readonly Color BlackCell = Color.FromBytes(24, 24, 28);
     private static readonly Color GreenCell = Color.FromBytes(18, 120, 58);
@@ -99,8 +71,8 @@ internal static class TablePageTemplate
         Ui.Label(w, bet, "Caption", texts.Bet, 0, 24, 174, 30, 24, Ui.Gold).Keyed("bet");
         table.Txt_MyBet = Ui.Label(w, bet, "Txt_MyBet", "0", 0, -14, 174, 48, 38, Ui.Ivory);
 
-        Ui.Button(w, bar, "Btn_PayTable", Sprites.IconPayTable, 220, 0, 72, 72, null, () => table.BTN_PayTable(true)).Round();
-        table.BTN_SetSound = Ui.Button(w, bar, "BTN_SetSound", Sprites.IconSoundOn, 302, 0, 72, 72, null, table.Fun_Btn_Sound).Round();
+        Ui.Button(w, bar, TableButton.Btn_PayTable, Sprites.IconPayTable, 220, 0, 72, 72, null, () => table.BTN_PayTable(true)).Round();
+        table.BTN_SetSound = Ui.Button(w, bar, TableButton.BTN_SetSound, Sprites.IconSoundOn, 302, 0, 72, 72, null, table.Fun_Btn_Sound).Round();
         table.Spt_Sound = [Sprites.IconSoundOn, Sprites.IconSoundOff];
 
         var tip = Ui.Image(w, page, "TipPlate", Sprites.Plate, 360, 1110, 560, 62).GameObject;
@@ -113,9 +85,9 @@ internal static class TablePageTemplate
         var bar = Ui.Image(w, page, "ControlBar", Sprites.White, 360, 80, 720, 160, new Color(0f, 0f, 0f, 0.35f)).GameObject;
         table.Btn_Bet =
         [
-            Ui.Button(w, bar, "Btn_Bet100", Sprites.ChipButton100, -290, 0, 96, 96, null, table.BTN_Bet100),
-            Ui.Button(w, bar, "Btn_Bet500", Sprites.ChipButton500, -185, 0, 96, 96, null, table.BTN_Bet500),
-            Ui.Button(w, bar, "Btn_Bet1k", Sprites.ChipButton1000, -80, 0, 96, 96, null, table.BTN_Bet1k),
+            Ui.Button(w, bar, TableButton.Btn_Bet100, Sprites.ChipButton100, -290, 0, 96, 96, null, table.BTN_Bet100),
+            Ui.Button(w, bar, TableButton.Btn_Bet500, Sprites.ChipButton500, -185, 0, 96, 96, null, table.BTN_Bet500),
+            Ui.Button(w, bar, TableButton.Btn_Bet1k, Sprites.ChipButton1000, -80, 0, 96, 96, null, table.BTN_Bet1k),
         ];
         foreach (var b in table.Btn_Bet)
         {
@@ -128,12 +100,12 @@ internal static class TablePageTemplate
             Sprites.ChipButton500, Sprites.ChipButton500Selected,
             Sprites.ChipButton1000, Sprites.ChipButton1000Selected,
         ];
-        table.Btn_ClearBet = Ui.Button(w, bar, "Btn_ClearBet", Sprites.ButtonRed, 75, 0, 170, 72, texts.Clear, table.BTN_Clear);
+        table.Btn_ClearBet = Ui.Button(w, bar, TableButton.Btn_ClearBet, Sprites.ButtonRed, 75, 0, 170, 72, texts.Clear, table.BTN_Clear);
         Caption(table.Btn_ClearBet).Keyed("clear");
-        table.Btn_Open = Ui.Button(w, bar, "Btn_Open", Sprites.SpinButton, 255, 8, 140, 140, texts.Spin, table.BTN_Spin, 34).Round();
+        table.Btn_Open = Ui.Button(w, bar, TableButton.Btn_Open, Sprites.SpinButton, 255, 8, 140, 140, texts.Spin, table.BTN_Spin, 34).Round();
         Caption(table.Btn_Open).Keyed("spin");
         table.Btn_Open.GameObject.AddComponent<MyUIButton>();
-        table.Btn_Next = Ui.Button(w, bar, "Btn_Next", Sprites.SpinButton, 255, 8, 140, 140, texts.Next, table.BTN_NextGame, 34, Color.FromBytes(120, 255, 150)).Round();
+        table.Btn_Next = Ui.Button(w, bar, TableButton.Btn_Next, Sprites.SpinButton, 255, 8, 140, 140, texts.Next, table.BTN_NextGame, 34, Color.FromBytes(120, 255, 150)).Round();
         Caption(table.Btn_Next).Keyed("next");
         table.Btn_Next.GameObject.SetActive(false);
     }
@@ -145,72 +117,26 @@ internal static class TablePageTemplate
         var glows = Ui.Node(w, layout, "NumBet", 0, 0);
         var areas = Ui.Node(w, layout, "BetAreas", 0, 0);
         var numbers = Ui.Node(w, layout, "Numbers", 0, 0);
-        int count = two ? 38 : 37;
-        var glow = new Image[count];
-
-        float zeroY = GridTop + (ZeroHeight * 0.5f);
-        float zeroAreaY = zeroY + (LineZoneY * 0.25f);
-        float zeroAreaH = ZeroHeight - (LineZoneY * 0.5f) - 4f;
-        if (two)
+        var felt = FeltLayout.For(two ? 2 : 1);
+        var glow = new Image[felt.NumberCount];
+        var captions = OutsideCaptions(texts);
+        foreach (var area in felt.Areas)
         {
-            float half = CellWidth * 1.5f;
-            glow[0] = NumberCell(w, cells, glows, numbers, 0, GridLeft + (half * 0.5f), zeroY, half, ZeroHeight, GreenCell, half - LineZoneX, zeroAreaH, zeroAreaY);
-            glow[37] = NumberCell(w, cells, glows, numbers, 37, GridLeft + (half * 1.5f), zeroY, half, ZeroHeight, GreenCell, half - LineZoneX, zeroAreaH, zeroAreaY);
-            Area(w, areas, "L32 (12)", "BTN_02", GridLeft + half, zeroAreaY, LineZoneX, zeroAreaH);
-        }
-        else
-        {
-            float width = CellWidth * 3;
-            glow[0] = NumberCell(w, cells, glows, numbers, 0, GridLeft + (width * 0.5f), zeroY, width, ZeroHeight, GreenCell, width - 8f, zeroAreaH, zeroAreaY);
-        }
-
-        for (int n = 1; n <= 36; n++)
-        {
-            int r = (n - 1) / 3;
-            int c = (n - 1) % 3;
-            var colour = WheelLayout.IsRed(n) ? RedCell : BlackCell;
-            var zone = ColumnZone(c);
-            // The last row has no split below it, so its numbers reach down to the columns.
-            float areaH = CellHeight - (r == 11 ? LineZoneY * 0.5f : LineZoneY);
-            float areaY = RowY(r) - (r == 11 ? LineZoneY * 0.25f : 0f);
-            glow[n] = NumberCell(w, cells, glows, numbers, n, ColumnX(c), RowY(r), CellWidth, CellHeight, colour, zone.Width, areaH, areaY, zone.X);
+            if (area.Tag == "BTN_01")
+            {
+                glow[area.Index] = NumberCell(w, cells, glows, numbers, area.Index, felt.Cells[area.Index], area.Rect);
+            }
+            else if (captions.TryGetValue(area.Name, out var caption))
+            {
+                OutsideBox(w, layout, areas, area, caption.Text, caption.Size, caption.Key);
+            }
+            else
+            {
+                Area(w, areas, area);
+            }
         }
 
         table.NumBetImg = glow;
-
-        float lineX01 = GridLeft + CellWidth;
-        float lineX12 = GridLeft + (CellWidth * 2);
-        for (int i = 0; i < 12; i++)
-        {
-            Area(w, areas, "L32 (" + I(i) + ")", "BTN_02", lineX01, RowY(i), LineZoneX, CellHeight - LineZoneY);
-            Area(w, areas, "L31 (" + I(i) + ")", "BTN_02", lineX12, RowY(i), LineZoneX, CellHeight - LineZoneY);
-            Area(w, areas, "L3 (" + I(i) + ")", "BTN", RailX, RowY(i), RailWidth, CellHeight - LineZoneY);
-        }
-
-        for (int i = 0; i < 11; i++)
-        {
-            Area(w, areas, "C4_1 (" + I(i) + ")", "BTN_04", lineX01, LineBelowRow(i), LineZoneX, LineZoneY);
-            Area(w, areas, "C4_2 (" + I(i) + ")", "BTN_04", lineX12, LineBelowRow(i), LineZoneX, LineZoneY);
-            Area(w, areas, "L6 (" + I(i) + ")", "BTN_05", RailX, LineBelowRow(i), RailWidth, LineZoneY);
-        }
-
-        Area(w, areas, "C4_1 (11)", "BTN_04", lineX01, LineBelowRow(-1), LineZoneX, LineZoneY);
-        if (two)
-        {
-            Area(w, areas, "C4_2 (11)", "BTN_04", lineX12, LineBelowRow(-1), LineZoneX, LineZoneY);
-        }
-
-        for (int k = 0; k < 36; k++)
-        {
-            // Split k joins k - 2 with k + 1 below it; the first three join the zeros with row 0.
-            int upper = k - 2;
-            int row = k < 3 ? -1 : (upper - 1) / 3;
-            int col = k < 3 ? k : (upper - 1) % 3;
-            var zone = ColumnZone(col);
-            Area(w, areas, "BTN_R (" + I(k) + ")", "BTN_03", zone.X, LineBelowRow(row), zone.Width, LineZoneY);
-        }
-
-        BuildOutside(w, layout, areas, texts);
         BuildRail(w, layout);
     }
 
@@ -218,56 +144,40 @@ internal static class TablePageTemplate
     private static void BuildRail(World w, GameObject layout)
     {
         var line = new Color(1f, 1f, 1f, 0.5f);
-        float railLeft = GridLeft + (CellWidth * 3);
-        Ui.Image(w, layout, "Rail", Sprites.White, RailX, GridTop - (CellHeight * 6), RailWidth, CellHeight * 12, new Color(1f, 1f, 1f, 0.05f));
-        Ui.Image(w, layout, "RailLine", Sprites.White, railLeft + 1, GridTop - (CellHeight * 6), 2, CellHeight * 12, line);
+        const float railLeft = FeltLayout.GridLeft + (FeltLayout.CellWidth * 3);
+        const float railY = FeltLayout.GridTop - (FeltLayout.CellHeight * 6);
+        Ui.Image(w, layout, "Rail", Sprites.White, FeltLayout.RailX, railY, FeltLayout.RailWidth, FeltLayout.CellHeight * 12, new Color(1f, 1f, 1f, 0.05f));
+        Ui.Image(w, layout, "RailLine", Sprites.White, railLeft + 1, railY, 2, FeltLayout.CellHeight * 12, line);
         for (int r = 0; r < 12; r++)
         {
             // A short tick per row shows where a street chip sits; the gaps between are six lines.
-            Ui.Image(w, layout, "RailTick", Sprites.White, railLeft + 14, RowY(r), 24, 3, new Color(1f, 0.84f, 0.35f, 0.7f));
+            Ui.Image(w, layout, "RailTick", Sprites.White, railLeft + 14, FeltLayout.RowY(r), 24, 3, new Color(1f, 0.84f, 0.35f, 0.7f));
         }
     }
 
-    private static void BuildOutside(World w, GameObject layout, GameObject areas, TableTexts texts)
+    /// <summary>What is written in each outside box: text, size and language key.</summary>
+    private static Dictionary<string, (string Text, float Size, string? Key)> OutsideCaptions(TableTexts texts) => new(StringComparer.Ordinal)
     {
-        float bottom = LineBelowRow(11);
-        float columnY = bottom - (CellHeight * 0.5f);
-        string[] columnNames = ["BTN_2to1_0", "BTN_2to1_1", "BTN_2to1_2"];
-        for (int c = 0; c < 3; c++)
-        {
-            OutsideBox(w, layout, areas, columnNames[c], ColumnX(c), columnY, CellWidth, CellHeight, texts.Column, 24, "column");
-        }
+        ["BTN_2to1_0"] = (texts.Column, 24, "column"),
+        ["BTN_2to1_1"] = (texts.Column, 24, "column"),
+        ["BTN_2to1_2"] = (texts.Column, 24, "column"),
+        ["BTN_1st12"] = (texts.Dozen1, 26, "dozen1"),
+        ["BTN_2nd12"] = (texts.Dozen2, 26, "dozen2"),
+        ["BTN_3rd12"] = (texts.Dozen3, 26, "dozen3"),
+        ["BTN_1-18"] = (texts.Low, 26, null),
+        ["BTN_Even"] = (texts.Even, 26, "even"),
+        ["BTN_Red"] = ("", 26, null),
+        ["BTN_Black"] = ("", 26, null),
+        ["BTN_Odd"] = (texts.Odd, 26, "odd"),
+        ["BTN_19-36"] = (texts.High, 26, null),
+    };
 
-        const float dozenX = 140f;
-        float dozenH = CellHeight * 4;
-        OutsideBox(w, layout, areas, "BTN_1st12", dozenX, GridTop - (dozenH * 0.5f), 80, dozenH, texts.Dozen1, 26, "dozen1");
-        OutsideBox(w, layout, areas, "BTN_2nd12", dozenX, GridTop - (dozenH * 1.5f), 80, dozenH, texts.Dozen2, 26, "dozen2");
-        OutsideBox(w, layout, areas, "BTN_3rd12", dozenX, GridTop - (dozenH * 2.5f), 80, dozenH, texts.Dozen3, 26, "dozen3");
-
-        const float evenX = 60f;
-        float evenH = CellHeight * 2;
-        (string Name, string Text, string? Key)[] even =
-        [
-            ("BTN_1-18", texts.Low, null), ("BTN_Even", texts.Even, "even"), ("BTN_Red", "", null), ("BTN_Black", "", null), ("BTN_Odd", texts.Odd, "odd"), ("BTN_19-36", texts.High, null),
-        ];
-        for (int i = 0; i < even.Length; i++)
-        {
-            float y = GridTop - (evenH * (i + 0.5f));
-            var box = OutsideBox(w, layout, areas, even[i].Name, evenX, y, 80, evenH, even[i].Text, 22, even[i].Key);
-            if (even[i].Name == "BTN_Red")
-            {
-                Ui.Image(w, box, "Diamond", Sprites.DiamondRed, 0, 0, 50, 80);
-            }
-            else if (even[i].Name == "BTN_Black")
-            {
-                Ui.Image(w, box, "Diamond", Sprites.DiamondBlack, 0, 0, 50, 80);
-            }
-        }
-    }
-
-    private static GameObject OutsideBox(World w, GameObject layout, GameObject areas, string name, float x, float y, float width, float height, string text, float fontSize, string? key)
+    /// <summary>An outside bet's painted box, a little larger than its area.</summary>
+    private static void OutsideBox(World w, GameObject layout, GameObject areas, FeltArea area, string text, float fontSize, string? key)
     {
-        var box = Ui.Image(w, layout, name + "_Box", BoxSpriteFor(width, height), x, y, width, height, OutsideTint).GameObject;
+        float width = area.Rect.Width + FeltLayout.OutsideInset;
+        float height = area.Rect.Height + FeltLayout.OutsideInset;
+        var box = Ui.Image(w, layout, area.Name + "_Box", BoxSpriteFor(width, height), area.Rect.X, area.Rect.Y, width, height, OutsideTint).GameObject;
         if (text.Length > 0)
         {
             var label = Ui.Label(w, box, "Text", text, 0, 0, width - 6, height - 6, fontSize, Ui.Ivory);
@@ -277,8 +187,15 @@ internal static class TablePageTemplate
             }
         }
 
-        Area(w, areas, name, "BTN", x, y, width - 6, height - 6);
-        return box;
+        Area(w, areas, area);
+        if (area.Name == "BTN_Red")
+        {
+            Ui.Image(w, box, "Diamond", Sprites.DiamondRed, 0, 0, 50, 80);
+        }
+        else if (area.Name == "BTN_Black")
+        {
+            Ui.Image(w, box, "Diamond", Sprites.DiamondBlack, 0, 0, 50, 80);
+        }
     }
 
     /// <summary>The box picture painted at this shape, so no border is stretched thicker than another.</summary>
@@ -289,23 +206,30 @@ internal static class TablePageTemplate
         return boxes.MinBy(b => MathF.Abs(MathF.Log(b.Size.X / b.Size.Y) - aspect))!;
     }
 
-    private static Image NumberCell(World w, GameObject cells, GameObject glows, GameObject numbers, int n, float x, float y, float width, float height, Color colour, float areaW, float areaH, float areaY, float? areaX = null)
+    private static Image NumberCell(World w, GameObject cells, GameObject glows, GameObject numbers, int n, FeltRect cell, FeltRect area)
     {
         string text = Cs_RollBase.NumberText(n);
-        Ui.Image(w, cells, "Cell_" + text, Sprites.Cell, x, y, width - 2, height - 2, colour);
-        var glow = Ui.Image(w, glows, "Num_" + I(n), Sprites.CellGlow, x, y, width - 2, height - 2, GlowGold);
+        var colour = NumberColours.Of(n) switch
+        {
+            NumberColour.Red => RedCell,
+            NumberColour.Black => BlackCell,
+            _ => GreenCell,
+        };
+        Ui.Image(w, cells, "Cell_" + text, Sprites.Cell, cell.X, cell.Y, cell.Width - 2, cell.Height - 2, colour);
+        var glow = Ui.Image(w, glows, FeltLayout.StraightName(n), Sprites.CellGlow, cell.X, cell.Y, cell.Width - 2, cell.Height - 2, GlowGold);
         glow.GameObject.Tag = "BTN_01";
-        var area = Ui.Box(glow.GameObject, areaW, areaH, LayoutLayer);
-        area.Offset = new Vector2((areaX ?? x) - x, areaY - y);
-        Ui.Label(w, numbers, "No_" + text, text, x, y, width - 10, height - 6, n == 0 || n == 37 ? 40 : 32, Ui.Ivory);
+        var trigger = Ui.Box(glow.GameObject, area.Width, area.Height, LayoutLayer);
+        trigger.Offset = area.Centre - cell.Centre;
+        Ui.Label(w, numbers, "No_" + text, text, cell.X, cell.Y, cell.Width - 10, cell.Height - 6, n == 0 || n == 37 ? 40 : 32, Ui.Ivory);
         return glow;
     }
 
-    private static void Area(World w, GameObject parent, string name, string tag, float x, float y, float width, float height)
+    private static void Area(World w, GameObject parent, FeltArea area)
     {
-        var go = Ui.Node(w, parent, name, x, y, width, height);
-        go.Tag = tag;
-        Ui.Box(go, width, height, LayoutLayer);
+        var r = area.Rect;
+        var go = Ui.Node(w, parent, area.Name, r.X, r.Y, r.Width, r.Height);
+        go.Tag = area.Tag;
+        Ui.Box(go, r.Width, r.Height, LayoutLayer);
     }
 
     internal static Label Caption(Button button) => button.GameObject.Find("Text")!.GetComponent<Label>()!;
@@ -424,7 +348,7 @@ internal static class TablePageTemplate
             Ui.Label(w, panel, "Line" + I(i), texts.PayLines[i], 0, 230 - (i * 52), 580, 46, 26, Ui.Ivory).Keyed("pay" + I(i));
         }
 
-        Ui.Button(w, panel, "Btn_ClosePayTable", Sprites.IconClose, 280, 340, 64, 64, null, () => table.BTN_PayTable(false)).Round();
+        Ui.Button(w, panel, TableButton.Btn_ClosePayTable, Sprites.IconClose, 280, 340, 64, 64, null, () => table.BTN_PayTable(false)).Round();
         root.SetActive(false);
         return root;
     }

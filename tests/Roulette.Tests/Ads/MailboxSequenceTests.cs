@@ -1,6 +1,7 @@
 using Roulette.AdNetworks;
 using Roulette.Engine;
 using Roulette.Game;
+using Roulette.Game.Hosting;
 using AdsHub = Roulette.Game.Ads;
 using static Roulette.Tests.Ads.AdFixture;
 
@@ -42,16 +43,18 @@ public sealed class MailboxSequenceTests
         host.Frames(1);
         Assert.Equal("Opened", AdmobInfo.IsAdInterstitial);
 
-        // The table under the ad takes no presses, and the ad cannot be closed yet.
+        // The table under the ad takes no presses or keys, and the ad cannot be closed yet.
         int chip = host.Table.OneBet;
         host.Click("Btn_Bet500");
         Assert.Equal(chip, host.Table.OneBet);
+        Assert.False(KeyShortcuts.Press(host.World, "Two"));
+        Assert.False(KeyShortcuts.Press(host.World, "Escape"));
         Assert.False(Active(host, "Btn_AdClose"));
         Assert.Equal("Ad ends in 3", host.Text("AdCountdown"));
         Assert.Equal("AD · a house ad of this game", host.Text("AdOwner"));
 
         WatchToTheEnd(host);
-        host.Click("Btn_AdClose");
+        Assert.True(KeyShortcuts.Press(host.World, "Escape"));
         Assert.Equal("Closed", AdmobInfo.IsAdInterstitial_Close);
         Assert.Equal("Closed", AdmobInfo.IsAdInterstitial);
         host.Frames(1);
@@ -73,6 +76,8 @@ public sealed class MailboxSequenceTests
         Assert.True(PanelUp(host));
         Assert.False(Active(host, "Btn_AdSkip"));
 
+        host.Click("Btn_AdBody");
+        Assert.True(Logged(host, "video Ad Click"));
         host.WaitUntil(() => Active(host, "Btn_AdSkip"), 5, "the skip button");
         host.Click("Btn_AdSkip");
         Assert.Equal("Video_ShowAds_Skipped", VideoAdsInfo.Ads_Flow);
@@ -93,6 +98,11 @@ public sealed class MailboxSequenceTests
         Assert.Equal("", AdmobInfo.IsVideoLoaded);
         Assert.Equal("", AdmobInfo.IsVideoShowed);
         Assert.Equal("Close (no reward)", host.Find("Btn_AdClose").FindDeep("Text")!.GetComponent<Label>()!.Text);
+
+        // A press on the ad is a click; it opens nothing.
+        host.Click("Btn_AdBody");
+        Assert.True(Logged(host, "Rewarded ad was clicked."));
+        Assert.Empty(host.Device.OpenedUrls);
 
         WatchToTheEnd(host);
         Assert.Equal("Show_Ok", AdmobInfo.IsVideoShowed);
@@ -175,7 +185,7 @@ public sealed class MailboxSequenceTests
         Assert.False(host.Ads.First.BannerOnScreen);
         Assert.True(Logged(host, "HideBanner()"));
         Assert.Equal(2, AppOpenAdManager.Instance.NowShowStep);
-        Assert.Equal("Welcome Back", host.Text("AdTitle"));
+        Assert.Equal("Welcome", host.Text("AdTitle"));
 
         WatchToTheEnd(host);
         Assert.False(host.Ads.First.BannerOnScreen);

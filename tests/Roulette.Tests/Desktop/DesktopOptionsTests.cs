@@ -22,6 +22,10 @@ public sealed class DesktopOptionsTests
         new[] { "--screenshot", "" },
         new[] { "--data-dir", " " },
         new[] { "--page" },
+        new[] { "--data-dir", "--demo" },
+        new[] { "--screenshot", "--demo" },
+        new[] { "--frame-step", "1e-30" },
+        new[] { "--frame-step", "0" },
         new[] { "--demo-leave", "-1" },
         new[] { "--demo-leave", "soon" },
     };
@@ -37,6 +41,17 @@ public sealed class DesktopOptionsTests
         Assert.NotNull(outcome.Error);
         Assert.DoesNotContain('\n', outcome.Error);
         Assert.StartsWith("roulette: ", outcome.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("   ", "/home/p", "ROULETTE_DATA_DIR is blank")]
+    [InlineData(null, "relative/home", "HOME is not set to an absolute folder")]
+    public void A_data_folder_that_cannot_be_placed_is_refused(string? envDir, string home, string expected)
+    {
+        var outcome = Parse([], new() { ["ROULETTE_DATA_DIR"] = envDir!, ["HOME"] = home });
+
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Contains(expected, outcome.Error, StringComparison.Ordinal);
     }
 
     [Fact]

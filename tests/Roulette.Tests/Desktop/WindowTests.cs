@@ -29,7 +29,7 @@ public sealed class WindowTests
         return Path.Combine(RepoPaths.Root, "src", "Roulette.Desktop", "bin", config, "net10.0", "Roulette.dll");
     }
 
-    private static (int Code, string Error) RunDesktop(params string[] args)
+    internal static (int Code, string Error) RunDesktop(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(DesktopProgram());

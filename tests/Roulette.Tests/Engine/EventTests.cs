@@ -48,6 +48,23 @@ public sealed class EventTests
         Assert.Equal(["down page", "up page"], pageHandler.Seen);
     }
 
+    [Fact]
+    public void A_graphic_that_becomes_a_target_or_stops_being_one_is_hit_accordingly_at_once()
+    {
+        var world = new World();
+        Box(world, "page", null, 360, 640, 720);
+        var chip = Box(world, "chip", null, 360, 640, 50);
+        chip.RaycastTarget = false;
+        var point = new Vector2(360, 640);
+        Assert.Equal("page", world.Events.RaycastTop(point)?.Name);
+
+        // The targets are kept apart from the rest of the draw list; a change must reach them.
+        chip.RaycastTarget = true;
+        Assert.Equal("chip", world.Events.RaycastTop(point)?.Name);
+        chip.RaycastTarget = false;
+        Assert.Equal("page", world.Events.RaycastTop(point)?.Name);
+    }
+
     [Theory]
     [InlineData("A", "A", true, 1, 0)]
     [InlineData("A", "B", true, 0, 0)]

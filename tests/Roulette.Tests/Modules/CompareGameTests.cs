@@ -187,7 +187,7 @@ public sealed class CompareGameTests
 
             Assert.Same(Face(position), cmp.OldCard[4].Sprite);
             Assert.Same(Cards.Back, cmp.NewCard[0].Sprite);
-            Assert.Equal(5 - level, cmp.NewCard.Count(i => i.GameObject.ActiveSelf));
+            Assert.Equal(5 - level, cmp.NewCard.Count(i => i.Enabled));
         }
     }
 
@@ -267,5 +267,63 @@ public sealed class CompareGameTests
         Assert.Equal("PA_Wait", cmp.Play_PA);
         Assert.Equal("1234", host.Text("Txt_WinScore"));
         Assert.False(host.Find("Outcome").ActiveSelf);
+    }
+}
+
+public sealed class CompareDeckTests
+{
+    [Fact]
+    public void A_fresh_deck_shuffled_once_puts_every_card_first_to_be_revealed_equally_often()
+    {
+        var host = HeadlessHost.Create(21);
+        host.Open("Kelo64/Prefabs/CompareUI_En");
+        var cmp = host.Page!.GetComponent<Cs_Compare>()!;
+        const int shuffles = 60_000;
+        var counts = new int[53];
+        var deck = new CARDINFO[52];
+        for (int n = 0; n < shuffles; n++)
+        {
+            Cs_Compare.InitCard(deck);
+            cmp.RandomCard(deck);
+            counts[deck[4].Num]++;
+        }
+
+        // About 1154 each, with a spread of 34; a shuffle that swaps with any position is off by a quarter.
+        double expected = shuffles / 52.0;
+        Assert.All(counts.Skip(1), c => Assert.InRange(c, expected * 0.85, expected * 1.15));
+    }
+
+    [Fact]
+    public void The_audit_chances_match_games_dealt_by_the_page()
+    {
+        var host = HeadlessHost.Create(22);
+        host.Open("Kelo64/Prefabs/CompareUI_En");
+        var cmp = host.Page!.GetComponent<Cs_Compare>()!;
+        var exact = Roulette.Game.Audit.ModulesAudit.CompareSameGuess();
+        const int games = 40_000;
+        var reached = new int[6];
+        for (int g = 0; g < games; g++)
+        {
+            cmp.RandomCard(cmp.AllPa);
+            int k = 0;
+            while (k < 5 && Cs_Compare.IsRightGuess(cmp.AllPa[4 - k].cValue, big: true))
+            {
+                k++;
+            }
+
+            for (int i = 0; i <= k; i++)
+            {
+                reached[i]++;
+            }
+        }
+
+        Assert.Equal(new Roulette.Game.Audit.Fraction(7, 13), exact[1].Chance);
+        Assert.Equal(new Roulette.Game.Audit.Fraction(9, 238), exact[5].Chance);
+        for (int k = 1; k <= 5; k++)
+        {
+            double p = exact[k].Chance.ToDouble();
+            double spread = Math.Sqrt(p * (1 - p) / games);
+            Assert.InRange(reached[k] / (double)games, p - (5 * spread), p + (5 * spread));
+        }
     }
 }

@@ -56,6 +56,25 @@ public sealed class JackpotStoreTests : IDisposable
         Assert.Equal(5, _store.Saved["Fever_02"].Int);
     }
 
+    private sealed class FullDisk : MemoryPreferenceStore
+    {
+        protected override void Persist() => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void A_save_that_fails_says_so_in_one_line()
+    {
+        var gameLog = new GameLog();
+        gameLog.AddSink(_log);
+        K64_Data.Attach(new World(new WorldOptions { Preferences = new FullDisk(), Log = gameLog }));
+
+        K64_Data.Save_JpScore();
+
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("No space left on device", line.Line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_missing_fever_key_reads_as_zero()
     {

@@ -106,7 +106,8 @@ public sealed class PageFlowTests
     [InlineData(999L, "10000", "10000")]
     [InlineData(1000L, "1000", "1000")]
     [InlineData(-1L, "10000", "10000")]
-    public void Coming_back_to_the_lobby_refills_a_low_balance_and_does_not_open_the_bonus_wheel(long atTable, string shown, string stored)
+    [InlineData(null, "10000", "10000")]
+    public void Coming_back_to_the_lobby_refills_a_low_balance_and_does_not_open_the_bonus_wheel(long? atTable, string shown, string stored)
     {
         var host = LaunchToLobby();
         host.Click("MyBTN_Exit");
@@ -115,7 +116,15 @@ public sealed class PageFlowTests
         Assert.NotNull(host.PageComponent<Cs_PlayRoulette01>());
 
         // What a table leaves behind is the stored balance; the lobby reads it from there.
-        MyTools.SetLong(host.Store, MyTools.CreditKey, atTable);
+        if (atTable is long left)
+        {
+            MyTools.SetLong(host.Store, MyTools.CreditKey, left);
+        }
+        else
+        {
+            host.Store.DeleteKey(MyTools.CreditKey);
+        }
+
         host.Store.Save();
         host.World.Destroy(host.PageComponent<Cs_PlayRoulette01>()!.GameObject);
         host.Reopen(Cs030_MyLobby.PathFor(1));

@@ -92,6 +92,26 @@ public sealed class LeaveTests
         Assert.Equal((start + 35000).ToString(System.Globalization.CultureInfo.InvariantCulture), again.Text("Txt_MyScore"));
     }
 
+    /// <summary>Past the totals before the ball lands: the spin's end must not take the table back from leaving.</summary>
+    [Fact]
+    public void Leaving_at_once_during_a_spin_waits_for_its_pay_and_then_opens_the_lobby()
+    {
+        var host = Open(2, false, AdSettings.Off);
+        long start = StoredCredit(host);
+        host.BetOn("Num_17");
+        host.Chance.Enqueue(0, host.Table.NumberCount, 17);
+        host.Click("Btn_Open");
+        host.Click("Btn_ExitGame");
+        host.Click("Btn_GO");
+        host.Click("Btn_OverNext");
+
+        host.WaitUntil(() => host.PageComponent<Cs030_MyLobby>() is not null, 30, "the lobby");
+        host.Frames(1);
+        Assert.Equal("MyLobby", host.PageComponent<Cs030_MyLobby>()!.GameObject.Name);
+        Assert.Equal((start + 3500).ToString(System.Globalization.CultureInfo.InvariantCulture), host.Text("Txt_MyCredit"));
+        Assert.False(host.Store.HasKey(SpinRecord.Key));
+    }
+
     [Fact]
     public void Leaving_with_the_first_networks_interstitial_waits_for_its_close()
     {

@@ -4,7 +4,7 @@ namespace Roulette.Game;
 
 /// <summary>
 /// The big-or-small double-up on the slot's last win. An owner starts a game by activating the
-/// page and setting "PA_Init", and reads <see cref="Cmp_WinRate"/> once the phase is "PA_Exit".
+/// page and setting ComparePhase.PA_Init, and reads <see cref="Cmp_WinRate"/> once the phase is ComparePhase.PA_Exit.
 /// The page never pays the win itself: it only hands back the multiplier.
 /// </summary>
 public sealed class Cs_Compare : Component
@@ -16,7 +16,7 @@ public sealed class Cs_Compare : Component
     private static readonly string[] LevelEnglish = ["Lv 0", "Lv 1", "Lv 2", "Lv 3", "Lv 4", "Lv 5"];
     private static readonly string[] LevelChinese = ["第0關", "第1關", "第2關", "第3關", "第4關", "第5關"];
 
-    public string Play_PA = "PA_Start";
+    public string Play_PA = ComparePhase.PA_Start;
     public CARDINFO[] AllPa = new CARDINFO[52];
     public List<Sprite> Spr_Card = [];
     public Sprite? Spr_CardBG;
@@ -60,30 +60,30 @@ public sealed class Cs_Compare : Component
     {
         switch (Play_PA)
         {
-            case "PA_Init":
+            case ComparePhase.PA_Init:
                 SetIni();
                 break;
-            case "PA_Win":
+            case ComparePhase.PA_Win:
                 if (DelayTime_Ck(0.3f) && Show_WinLose())
                 {
                     if (PassLV < Levels)
                     {
-                        ChangePlayFlow("PA_Wait");
+                        ChangePlayFlow(ComparePhase.PA_Wait);
                         Show_NextPlay();
                     }
                     else
                     {
-                        ChangePlayFlow("PA_Over");
+                        ChangePlayFlow(ComparePhase.PA_Over);
                         Cmp_WinRate = WinRate[Levels - 1];
                         SetBtn(BTN_Score, true);
                     }
                 }
 
                 break;
-            case "PA_Lose":
+            case ComparePhase.PA_Lose:
                 if (DelayTime_Ck(0.35f) && Show_WinLose())
                 {
-                    ChangePlayFlow("PA_Over");
+                    ChangePlayFlow(ComparePhase.PA_Over);
                     BTN_Score.GameObject.SetActive(false);
                     BTN_Exit.GameObject.SetActive(true);
                     Cmp_WinRate = 0;
@@ -123,12 +123,16 @@ public sealed class Cs_Compare : Component
         }
     }
 
-    /// <summary>Shuffles the deck as the last game left it; each position swaps with a drawn one.</summary>
+    /// <summary>
+    /// Shuffles the deck as the last game left it. Each position swaps with one drawn from itself
+    /// to the end, so every order is equally likely; swapping with any position of the whole deck
+    /// would favour some orders (some cards came up at position 4 three quarters as often as others).
+    /// </summary>
     public void RandomCard(CARDINFO[] deck)
     {
         for (int i = 0; i < deck.Length; i++)
         {
-            int j = World.Chance.Range(0, deck.Length);
+            int j = World.Chance.Range(i, deck.Length);
             if (j != i)
             {
                 (deck[i], deck[j]) = (deck[j], deck[i]);
@@ -145,19 +149,19 @@ public sealed class Cs_Compare : Component
         RandomCard(AllPa);
         for (int i = 0; i < NewCard.Count; i++)
         {
-            NewCard[i].GameObject.SetActive(true);
+            NewCard[i].Enabled = true;
             NewCard[i].Sprite = Spr_CardBG;
         }
 
         PassLV = 0;
         Show_OldCard(9);
-        Txt_WinTip01.GameObject.SetActive(false);
+        Txt_WinTip01.Enabled = false;
         Txt_WinScore.SetNumber(K64_Data.WinScoreNum);
         Txt_WinScore01.SetNumber(K64_Data.WinScoreNum);
         // A new game starts at level 0, not at the level the last one reached.
         Txt_NowLevel.Text = English ? LevelEnglish[0] : LevelChinese[1];
 
-        ChangePlayFlow("PA_Wait");
+        ChangePlayFlow(ComparePhase.PA_Wait);
         SetBtn(BTN_Compare, true);
         SetBtn(BTN_Score, true);
         BTN_Score.GameObject.SetActive(true);
@@ -170,12 +174,12 @@ public sealed class Cs_Compare : Component
 
     public void Fun_GoCompare()
     {
-        if (Play_PA != "PA_Wait")
+        if (Play_PA != ComparePhase.PA_Wait)
         {
             return;
         }
 
-        ChangePlayFlow("PA_Compare");
+        ChangePlayFlow(ComparePhase.PA_Compare);
         SetBtn(BTN_Compare, false);
         SetBtn(BTN_Score, false);
         SetBtn(BTN_Big, true);
@@ -189,7 +193,7 @@ public sealed class Cs_Compare : Component
 
     private void Guess(bool big)
     {
-        if (Play_PA != "PA_Compare")
+        if (Play_PA != ComparePhase.PA_Compare)
         {
             return;
         }
@@ -197,21 +201,21 @@ public sealed class Cs_Compare : Component
         // The cards to guess are revealed from deck position 4 down to 0.
         var card = AllPa[4 - PassLV];
         NewCard[0].Sprite = Spr_Card[card.Num - 1];
-        Txt_WinTip01.GameObject.SetActive(true);
+        Txt_WinTip01.Enabled = true;
         PassLV += 1;
         s_cnt = 6;
         Txt_NowLevel.Text = English ? LevelEnglish[PassLV] : LevelChinese[PassLV];
 
         if (IsRightGuess(card.cValue, big))
         {
-            ChangePlayFlow("PA_Win");
+            ChangePlayFlow(ComparePhase.PA_Win);
             Txt_WinScore.SetNumber(Multiplied(K64_Data.WinScoreNum, WinRate[PassLV - 1]));
             Txt_WinTip01.Text = English ? "Win!" : "贏了";
             PlaySound(Cmp_Win);
         }
         else
         {
-            ChangePlayFlow("PA_Lose");
+            ChangePlayFlow(ComparePhase.PA_Lose);
             Txt_WinTip01.Text = English ? "Lose" : "輸了";
             Txt_WinScore.Text = "0";
             PlaySound(Cmp_Lose);
@@ -225,16 +229,16 @@ public sealed class Cs_Compare : Component
     /// <summary>One blink of the result word; true once the blinking is over and the word stays shown.</summary>
     public bool Show_WinLose()
     {
+        // The word blinks by its own visibility, so the page's structure (and draw order) stays as it is.
         NowTimer = Now;
-        var word = Txt_WinTip01.GameObject;
         if (s_cnt > 0)
         {
-            word.SetActive(!word.ActiveSelf);
+            Txt_WinTip01.Enabled = !Txt_WinTip01.Enabled;
             s_cnt -= 1;
             return false;
         }
 
-        word.SetActive(true);
+        Txt_WinTip01.Enabled = true;
         return true;
     }
 
@@ -242,7 +246,7 @@ public sealed class Cs_Compare : Component
     {
         Cmp_WinRate = WinRate[PassLV - 1];
         NewCard[0].Sprite = Spr_CardBG;
-        NewCard[PassLV].GameObject.SetActive(false);
+        NewCard[PassLV].Enabled = false;
         Show_OldCard(9 - PassLV);
         SetBtn(BTN_Compare, true);
         SetBtn(BTN_Score, true);
@@ -262,7 +266,7 @@ public sealed class Cs_Compare : Component
     /// <summary>Takes the score (or leaves after a loss): the only way a game ends.</summary>
     public void Fun_BTN_ExitScore()
     {
-        ChangePlayFlow("PA_Exit");
+        ChangePlayFlow(ComparePhase.PA_Exit);
         GameObject.SetActive(false);
         PlaySound(Cmp_Btn);
     }

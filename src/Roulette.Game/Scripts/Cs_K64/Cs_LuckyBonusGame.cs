@@ -15,7 +15,7 @@ public sealed class Cs_LuckyBonusGame : Component
     /// <summary>The sector each of the 22 equally likely draws lands on.</summary>
     public static readonly int[] DrawTable = [0, 0, 0, 0, 0, 1, 2, 2, 2, 3, 2, 3, 4, 2, 4, 4, 0, 5, 5, 0, 0, 0];
 
-    public static string Play_PA = "Pa_Ini";
+    public static string Play_PA = BonusPhase.Pa_Ini;
 
     public Button MyBTN_Spin = null!;
     public Button MyBTN_Ads = null!;
@@ -61,7 +61,7 @@ public sealed class Cs_LuckyBonusGame : Component
         Roll_Audio.RollOff = RollOff.Linear;
         Idle_Audio = GameObject.AddComponent<AudioSource>();
         Idle_Audio.RollOff = RollOff.Linear;
-        Play_PA = "Pa_Ini";
+        Play_PA = BonusPhase.Pa_Ini;
     }
 
     protected override void Start()
@@ -87,28 +87,28 @@ public sealed class Cs_LuckyBonusGame : Component
     {
         switch (Play_PA)
         {
-            case "Pa_Ini":
-                ChangePlayFlow("Pa_Play");
+            case BonusPhase.Pa_Ini:
+                ChangePlayFlow(BonusPhase.Pa_Play);
                 break;
-            case "Pa_Roll":
+            case BonusPhase.Pa_Roll:
                 Whell_Roll();
                 break;
-            case "Pa_Roll_1":
+            case BonusPhase.Pa_Roll_1:
                 Whell_Roll_1();
                 break;
-            case "Pa_Roll_2":
+            case BonusPhase.Pa_Roll_2:
                 if (Now > NowTimer + 1.5f)
                 {
-                    ChangePlayFlow("Pa_Add");
+                    ChangePlayFlow(BonusPhase.Pa_Add);
                 }
 
                 break;
-            case "Pa_Add":
+            case BonusPhase.Pa_Add:
                 AddScore();
                 break;
-            case "PA_Ads":
+            case BonusPhase.PA_Ads:
                 Fun_MyBTN_Ads();
-                ChangePlayFlow("Pa_Play");
+                ChangePlayFlow(BonusPhase.Pa_Play);
                 break;
         }
 
@@ -117,7 +117,7 @@ public sealed class Cs_LuckyBonusGame : Component
 
     public void Fun_MyBTN_Spin()
     {
-        if (Play_PA != "Pa_Play")
+        if (Play_PA != BonusPhase.Pa_Play)
         {
             return;
         }
@@ -140,12 +140,12 @@ public sealed class Cs_LuckyBonusGame : Component
         // paid by the lobby underneath cannot lose it. The count-up only shows it arriving.
         WicScore = PrizeOf(Roll_Type);
         NeedAddScore = WicScore;
-        GsData.MyCoins += WicScore;
+        GsData.MyCoins = MyTools.AddCapped(GsData.MyCoins, WicScore, World.Log);
         Store.SetInt(MyTools.TicketsKey, GsData.MyTickets);
         MyTools.SetLong(Store, MyTools.CreditKey, GsData.MyCoins);
         Store.Save();
 
-        ChangePlayFlow("Pa_Roll");
+        ChangePlayFlow(BonusPhase.Pa_Roll);
         MyBTN_Spin.Interactable = false;
         Roll_Audio.Loop = false;
         Roll_Audio.Clip = RollRuning;
@@ -178,7 +178,7 @@ public sealed class Cs_LuckyBonusGame : Component
         rc.LocalRotationZ = z;
         if (Roll01_cnt >= 8)
         {
-            ChangePlayFlow("Pa_Roll_1");
+            ChangePlayFlow(BonusPhase.Pa_Roll_1);
         }
     }
 
@@ -187,7 +187,7 @@ public sealed class Cs_LuckyBonusGame : Component
         z -= 6;
         if (z <= -60 * Roll_Type)
         {
-            ChangePlayFlow("Pa_Roll_2");
+            ChangePlayFlow(BonusPhase.Pa_Roll_2);
             WicScore = PrizeOf(Roll_Type);
             NeedAddScore = WicScore;
             Txt_WinScore.SetNumber(NeedAddScore, "+ ");
@@ -242,7 +242,7 @@ public sealed class Cs_LuckyBonusGame : Component
             MyTools.SetLong(Store, MyTools.CreditKey, GsData.MyCoins);
             Store.Save();
             Roll_Audio.Stop();
-            ChangePlayFlow("Pa_Play");
+            ChangePlayFlow(BonusPhase.Pa_Play);
             MyBTN_Spin.Interactable = true;
             Txt_WinScore.Text = "";
         }
@@ -334,7 +334,7 @@ public sealed class Cs_LuckyBonusGame : Component
 
     public void Fun_MyBTN_Exit()
     {
-        ChangePlayFlow("Pa_Exit");
+        ChangePlayFlow(BonusPhase.Pa_Exit);
         GsData.ReShowCoins = true;
         World.Destroy(GameObject);
     }

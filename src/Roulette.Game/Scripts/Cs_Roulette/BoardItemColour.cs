@@ -1,5 +1,4 @@
 using Roulette.Engine;
-using Roulette.Game.Art;
 
 namespace Roulette.Game;
 
@@ -15,7 +14,12 @@ internal static class BoardItemColour
         var disc = item.GetComponent<Image>();
         if (disc is not null)
         {
-            disc.Color = n == 0 || n == 37 ? Green : WheelLayout.IsRed(n) ? Red : Black;
+            disc.Color = NumberColours.Of(n) switch
+            {
+                NumberColour.Red => Red,
+                NumberColour.Black => Black,
+                _ => Green,
+            };
         }
     }
 }

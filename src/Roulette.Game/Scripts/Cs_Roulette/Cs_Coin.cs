@@ -16,8 +16,8 @@ public sealed class Cs_Coin : Component
     public Image[] NumBetImg = [];
     public GameObject? TouchItem;
     public int Is_InBtn;
-    public int[] Num_Red = [1, 3, 5, 7, 9, 12, 14, 16, 18, 19, 21, 23, 25, 27, 30, 32, 34, 36];
-    public int[] Num_Black = [2, 4, 6, 8, 10, 11, 13, 15, 17, 20, 22, 24, 26, 28, 29, 31, 33, 35];
+    public int[] Num_Red = NumberColours.Red();
+    public int[] Num_Black = NumberColours.Black();
     public bool IsBetHit;
     public int NowCoinInx = 1;
     public bool Is_BTN_05;
@@ -30,14 +30,6 @@ public sealed class Cs_Coin : Component
 
     /// <summary>The chip overlaps no area of the felt; a release now drops it on <see cref="TouchItem"/>, if any.</summary>
     public bool IsOverNoArea => (_area ??= GetComponent<TriggerArea>()) is { ContactCount: 0 };
-
-    private static readonly string[] Streets = Cs_PlayRoulette.IndexedNames("L3 (", 12);
-    private static readonly string[] SixLines = Cs_PlayRoulette.IndexedNames("L6 (", 12);
-    private static readonly string[] Corners1 = Cs_PlayRoulette.IndexedNames("C4_1 (", 12);
-    private static readonly string[] Corners2 = Cs_PlayRoulette.IndexedNames("C4_2 (", 12);
-    private static readonly string[] ColumnSplits = Cs_PlayRoulette.IndexedNames("BTN_R (", 36);
-    private static readonly string[] Splits31 = Cs_PlayRoulette.IndexedNames("L31 (", 13);
-    private static readonly string[] Splits32 = Cs_PlayRoulette.IndexedNames("L32 (", 13);
 
     protected override void OnTriggerEnter(TriggerArea other)
     {
@@ -298,177 +290,32 @@ public sealed class Cs_Coin : Component
 
     public void ShowBetHit(TriggerArea other, bool sw)
     {
-        var a = other.GameObject;
-        if (a.Tag != "BTN")
+        if (other.GameObject.Tag == "BTN")
+        {
+            LightArea("BTN", other, sw);
+        }
+    }
+
+    public void ShowBetHit_BTN05(TriggerArea other, bool sw) => LightArea("BTN_05", other, sw);
+
+    public void ShowBetHit_BTN04(TriggerArea other, bool sw) => LightArea("BTN_04", other, sw);
+
+    public void ShowBetHit_BTN03(TriggerArea other, bool sw) => LightArea("BTN_03", other, sw);
+
+    public void ShowBetHit_BTN02(TriggerArea other, bool sw) => LightArea("BTN_02", other, sw);
+
+    /// <summary>Lights (or unlights) the numbers the felt's table gives the area; a name it lacks lights nothing.</summary>
+    private void LightArea(string tag, TriggerArea other, bool sw)
+    {
+        var area = FeltLayout.For(RL_Data.GameType).Find(tag, other.GameObject.Name);
+        if (area is null)
         {
             return;
         }
 
-        string name = a.Name;
-        switch (name)
+        foreach (int n in area.Lit)
         {
-            case "BTN_Red":
-                foreach (int n in Num_Red)
-                {
-                    Light(n, sw, false);
-                }
-
-                return;
-            case "BTN_Black":
-                foreach (int n in Num_Black)
-                {
-                    Light(n, sw, false);
-                }
-
-                return;
-            case "BTN_Odd":
-                LightRange(1, 35, 2, sw, false);
-                return;
-            case "BTN_Even":
-                LightRange(2, 36, 2, sw, false);
-                return;
-            case "BTN_1st12":
-                LightRange(1, 12, 1, sw, false);
-                return;
-            case "BTN_2nd12":
-                LightRange(13, 24, 1, sw, false);
-                return;
-            case "BTN_3rd12":
-                LightRange(25, 36, 1, sw, false);
-                return;
-            case "BTN_1-18":
-                LightRange(1, 18, 1, sw, false);
-                return;
-            case "BTN_19-36":
-                LightRange(19, 36, 1, sw, false);
-                return;
-            case "BTN_2to1_0":
-                LightRange(1, 34, 3, sw, false);
-                return;
-            case "BTN_2to1_1":
-                LightRange(2, 35, 3, sw, false);
-                return;
-            case "BTN_2to1_2":
-                LightRange(3, 36, 3, sw, false);
-                return;
+            Light(n, sw, narrow: !area.Wide);
         }
-
-        int i = IndexOf(name, Streets, 12);
-        if (i >= 0)
-        {
-            LightRange((3 * i) + 1, (3 * i) + 3, 1, sw, false);
-        }
-    }
-
-    public void ShowBetHit_BTN05(TriggerArea other, bool sw)
-    {
-        int i = IndexOf(other.GameObject.Name, SixLines, 12);
-        if (i >= 0)
-        {
-            LightRange((3 * i) + 1, (3 * i) + 6, 1, sw, false);
-        }
-    }
-
-    public void ShowBetHit_BTN04(TriggerArea other, bool sw)
-    {
-        string name = other.GameObject.Name;
-        int i = IndexOf(name, Corners1, 11);
-        if (i >= 0)
-        {
-            LightAll(sw, (3 * i) + 1, (3 * i) + 2, (3 * i) + 4, (3 * i) + 5);
-            return;
-        }
-
-        i = IndexOf(name, Corners2, 11);
-        if (i >= 0)
-        {
-            LightAll(sw, (3 * i) + 2, (3 * i) + 3, (3 * i) + 5, (3 * i) + 6);
-            return;
-        }
-
-        if (name == Corners1[11])
-        {
-            LightAll(sw, 0, 1, 2, -1);
-        }
-        else if (name == Corners2[11])
-        {
-            LightAll(sw, 37, 2, 3, -1);
-        }
-    }
-
-    public void ShowBetHit_BTN03(TriggerArea other, bool sw)
-    {
-        int n = IndexOf(other.GameObject.Name, ColumnSplits, 36);
-        if (n >= 3)
-        {
-            LightAll(sw, n - 2, n + 1, -1, -1);
-            return;
-        }
-
-        bool two = RL_Data.GameType == 2;
-        switch (n)
-        {
-            case 0:
-                LightAll(sw, two ? 0 : -1, 1, -1, -1);
-                break;
-            case 1:
-                LightAll(sw, two ? 0 : -1, 2, two ? 37 : -1, -1);
-                break;
-            case 2:
-                LightAll(sw, 3, two ? 37 : -1, -1, -1);
-                break;
-        }
-    }
-
-    public void ShowBetHit_BTN02(TriggerArea other, bool sw)
-    {
-        string name = other.GameObject.Name;
-        int i = IndexOf(name, Splits31, 12);
-        if (i >= 0)
-        {
-            LightAll(sw, (3 * i) + 2, (3 * i) + 3, -1, -1);
-            return;
-        }
-
-        i = IndexOf(name, Splits32, 12);
-        if (i >= 0)
-        {
-            LightAll(sw, (3 * i) + 1, (3 * i) + 2, -1, -1);
-            return;
-        }
-
-        if (name == Splits32[12])
-        {
-            LightAll(sw, 0, 37, -1, -1);
-        }
-    }
-
-    private void LightRange(int from, int to, int step, bool sw, bool narrow)
-    {
-        for (int n = from; n <= to; n += step)
-        {
-            Light(n, sw, narrow);
-        }
-    }
-
-    private void LightAll(bool sw, int a, int b, int c, int d)
-    {
-        Light(a, sw, true);
-        Light(b, sw, true);
-        Light(c, sw, true);
-        Light(d, sw, true);
-    }
-
-    private static int IndexOf(string name, string[] names, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            if (names[i] == name)
-            {
-                return i;
-            }
-        }
-
-        return -1;
     }
 }

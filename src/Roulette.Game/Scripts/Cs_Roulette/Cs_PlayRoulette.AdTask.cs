@@ -49,10 +49,12 @@ public abstract partial class Cs_PlayRoulette
         Ads_cnt = Math.Max(c - 1, 0);
         if (c - 1 <= 0)
         {
-            RL_Data.MyCoins = SpinRecord.CappedAdd(RL_Data.MyCoins, AdCredits, World.Log);
+            RL_Data.MyCoins = MyTools.AddCapped(RL_Data.MyCoins, AdCredits, World.Log);
             Ads_cnt = Ads_NeedCnt;
             long owed = OwedBalance;
             int count = Ads_cnt;
+            // Said before the save it announces, so a log read after a kill knows what was under way.
+            World.Log.Info($"Ad task: +{AdCredits}, balance {owed}.");
             if (!Saves.CommitOrRetry(World, s =>
             {
                 MyTools.SetLong(s, MyTools.CreditKey, owed);
@@ -62,10 +64,9 @@ public abstract partial class Cs_PlayRoulette
                 TellPlayerOnce();
             }
 
-            World.Log.Info($"Ad task complete: +{AdCredits}, balance {owed}.");
             WaitUI?.SetActive(true);
             DelayTime_0();
-            SetPhase("PA_Ads_Show");
+            SetPhase(TablePhase.PA_Ads_Show);
             return;
         }
 
@@ -75,7 +76,7 @@ public abstract partial class Cs_PlayRoulette
             TellPlayerOnce();
         }
 
-        SetPhase("Pa_Ini");
+        SetPhase(TablePhase.Pa_Ini);
     }
 
     /// <summary>The ad-task phases; false for a phase that is not one of them.</summary>
@@ -83,37 +84,37 @@ public abstract partial class Cs_PlayRoulette
     {
         switch (phase)
         {
-            case "PA_WaitNext":
+            case TablePhase.PA_WaitNext:
                 CountGame();
                 return true;
-            case "PA_Ads_Show":
+            case TablePhase.PA_Ads_Show:
                 if (DelayTime_Ck(2f))
                 {
                     WaitUI?.SetActive(false);
-                    SetPhase(ShowAds() ? "PA_WaitAD" : "Pa_Ini");
+                    SetPhase(ShowAds() ? TablePhase.PA_WaitAD : TablePhase.Pa_Ini);
                     DelayTime_0();
                 }
 
                 return true;
-            case "PA_WaitAD":
-                if (TaskAdEnded() || AdWaitOver("PA_WaitAD"))
+            case TablePhase.PA_WaitAD:
+                if (TaskAdEnded() || AdWaitOver(TablePhase.PA_WaitAD))
                 {
                     ShowTaskDone();
                 }
 
                 return true;
-            case "PA_Ads_cnt":
+            case TablePhase.PA_Ads_cnt:
                 // Another notice (a reward, a save problem) may have taken the dialog's place; once
                 // it is closed nothing would ever press the task's OK, so betting comes back.
                 if (MsgTip is not null && !MsgTip.ActiveSelf)
                 {
-                    SetPhase("Pa_Ads_cnt01");
+                    SetPhase(TablePhase.Pa_Ads_cnt01);
                 }
 
                 return true;
-            case "Pa_Ads_cnt01":
+            case TablePhase.Pa_Ads_cnt01:
                 DelayTime_0();
-                SetPhase("Pa_Ini");
+                SetPhase(TablePhase.Pa_Ini);
                 return true;
             default:
                 return false;
@@ -147,7 +148,7 @@ public abstract partial class Cs_PlayRoulette
         }
 
         Txt_MyScore.SetNumber(RL_Data.MyCoins);
-        SetPhase("PA_Ads_cnt");
+        SetPhase(TablePhase.PA_Ads_cnt);
     }
 
     /// <summary>Asks for the task's interstitial; false when neither network has one.</summary>
@@ -256,7 +257,7 @@ public abstract partial class Cs_PlayRoulette
     // Apart from the check, so the saving closure is made only when a reward is paid, not each frame.
     private void PayFreeCoins()
     {
-        RL_Data.MyCoins = SpinRecord.CappedAdd(RL_Data.MyCoins, AdCredits, World.Log);
+        RL_Data.MyCoins = MyTools.AddCapped(RL_Data.MyCoins, AdCredits, World.Log);
         if (MsgTip is not null && Cs_Tip is not null)
         {
             MsgTip.SetActive(true);

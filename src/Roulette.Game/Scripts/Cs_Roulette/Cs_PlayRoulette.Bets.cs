@@ -40,24 +40,8 @@ public abstract partial class Cs_PlayRoulette
     /// </summary>
     public const int MaxTotalBet = int.MaxValue / 108;
 
-    private static readonly string[] StreetNames = IndexedNames("L3 (", 12);
-    private static readonly string[] SixLineNames = IndexedNames("L6 (", 12);
-    private static readonly string[] RowSplit31Names = IndexedNames("L31 (", 13);
-    private static readonly string[] RowSplit32Names = IndexedNames("L32 (", 13);
-    private static readonly string[] ColumnSplitNames = IndexedNames("BTN_R (", 36);
-    private static readonly string[] Corner1Names = IndexedNames("C4_1 (", 12);
-    private static readonly string[] Corner2Names = IndexedNames("C4_2 (", 12);
-
-    internal static string[] IndexedNames(string prefix, int count)
-    {
-        var names = new string[count];
-        for (int i = 0; i < count; i++)
-        {
-            names[i] = prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
-        }
-
-        return names;
-    }
+    /// <summary>This table's layout: the areas it records and pays by.</summary>
+    public FeltLayout Felt => FeltLayout.For(Variant);
 
     public void ChangeBetCoin(int a)
     {
@@ -89,77 +73,57 @@ public abstract partial class Cs_PlayRoulette
     public void Rec_BetType(GameObject BetItem)
     {
         string name = BetItem.Name;
-        switch (BetItem.Tag)
+        if (BetItem.Tag == "BTN_01")
         {
-            case "BTN":
-                RecordOutside(name);
-                AddIfNamed(name, StreetNames, 12, Bet_L3);
-                break;
-            case "BTN_01":
-                {
-                    string[] parts = name.Split('_');
-                    if (parts.Length >= 2 && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
-                        && n >= 0 && n < BetType_BTN_01.Length)
-                    {
-                        World.Log.Info("Bet_" + parts[1] + ":" + OneBet.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                        BetType_BTN_01[n] += OneBet;
-                    }
-                    else
-                    {
-                        World.Log.Error("Bet area '" + name + "' carries no number; the chip counts in the stake only.");
-                    }
-
-                    break;
-                }
-
-            case "BTN_02":
-                {
-                    int count = Variant == 2 ? 13 : 12;
-                    AddIfNamed(name, RowSplit31Names, count, Bet_L31);
-                    AddIfNamed(name, RowSplit32Names, count, Bet_L32);
-                    break;
-                }
-
-            case "BTN_03":
-                AddIfNamed(name, ColumnSplitNames, 36, Bet_R36);
-                break;
-            case "BTN_04":
-                AddIfNamed(name, Corner1Names, 12, Bet_C4_1);
-                AddIfNamed(name, Corner2Names, 12, Bet_C4_2);
-                break;
-            case "BTN_05":
-                AddIfNamed(name, SixLineNames, 12, Bet_L6);
-                break;
-        }
-    }
-
-    private void AddIfNamed(string name, string[] names, int count, int[] record)
-    {
-        for (int i = 0; i < count && i < record.Length; i++)
-        {
-            if (name == names[i])
+            // A straight area carries its number after the underscore, whatever its prefix.
+            string[] parts = name.Split('_');
+            if (parts.Length >= 2 && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+                && n >= 0 && n < BetType_BTN_01.Length)
             {
-                record[i] += OneBet;
+                World.Log.Info("Bet_" + parts[1] + ":" + OneBet.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                BetType_BTN_01[n] += OneBet;
             }
+            else
+            {
+                World.Log.Error("Bet area '" + name + "' carries no number; the chip counts in the stake only.");
+            }
+
+            return;
+        }
+
+        // A name that no area of its category carries counts in the stake only.
+        var area = Felt.Find(BetItem.Tag, name);
+        if (area is not null)
+        {
+            RecordOf(area) += OneBet;
         }
     }
 
-    private void RecordOutside(string name)
+    /// <summary>The record entry an area feeds.</summary>
+    public ref int RecordOf(FeltArea area)
     {
-        switch (name)
+        switch (area.Record)
         {
-            case "BTN_2to1_0": BTN_2to1_0 += OneBet; break;
-            case "BTN_2to1_1": BTN_2to1_1 += OneBet; break;
-            case "BTN_2to1_2": BTN_2to1_2 += OneBet; break;
-            case "BTN_1st12": BTN_1st12 += OneBet; break;
-            case "BTN_2nd12": BTN_2nd12 += OneBet; break;
-            case "BTN_3rd12": BTN_3rd12 += OneBet; break;
-            case "BTN_1-18": BTN_1_18 += OneBet; break;
-            case "BTN_19-36": BTN_19_36 += OneBet; break;
-            case "BTN_Even": BTN_Even += OneBet; break;
-            case "BTN_Odd": BTN_Odd += OneBet; break;
-            case "BTN_Red": BTN_Red += OneBet; break;
-            case "BTN_Black": BTN_Black += OneBet; break;
+            case FeltRecord.BTN_2to1_0: return ref BTN_2to1_0;
+            case FeltRecord.BTN_2to1_1: return ref BTN_2to1_1;
+            case FeltRecord.BTN_2to1_2: return ref BTN_2to1_2;
+            case FeltRecord.BTN_1st12: return ref BTN_1st12;
+            case FeltRecord.BTN_2nd12: return ref BTN_2nd12;
+            case FeltRecord.BTN_3rd12: return ref BTN_3rd12;
+            case FeltRecord.BTN_1_18: return ref BTN_1_18;
+            case FeltRecord.BTN_19_36: return ref BTN_19_36;
+            case FeltRecord.BTN_Even: return ref BTN_Even;
+            case FeltRecord.BTN_Odd: return ref BTN_Odd;
+            case FeltRecord.BTN_Red: return ref BTN_Red;
+            case FeltRecord.BTN_Black: return ref BTN_Black;
+            case FeltRecord.Bet_L3: return ref Bet_L3[area.Index];
+            case FeltRecord.BetType_BTN_01: return ref BetType_BTN_01[area.Index];
+            case FeltRecord.Bet_L6: return ref Bet_L6[area.Index];
+            case FeltRecord.Bet_L31: return ref Bet_L31[area.Index];
+            case FeltRecord.Bet_L32: return ref Bet_L32[area.Index];
+            case FeltRecord.Bet_R36: return ref Bet_R36[area.Index];
+            case FeltRecord.Bet_C4_1: return ref Bet_C4_1[area.Index];
+            default: return ref Bet_C4_2[area.Index];
         }
     }
 

@@ -31,7 +31,7 @@ public abstract partial class Cs_PlayRoulette
     {
         // The layout takes chips only while the table is betting: a chip placed after the spin
         // was accepted would share in that spin without having been paid for.
-        if (Phase != "Pa_Bet")
+        if (Phase != TablePhase.Pa_Bet)
         {
             return;
         }
@@ -77,7 +77,24 @@ public abstract partial class Cs_PlayRoulette
         var target = cs_coin?.TouchItem;
         bool fits = (long)TotalBet + OneBet <= MaxTotalBet;
         return World.Events.IsPointerOverUIObject() && RL_Data.IsBetHit && target is not null && !target.IsDestroyed
-            && Phase == "Pa_Bet" && fits ? target : null;
+            && Phase == TablePhase.Pa_Bet && fits && !IsOverCover() ? target : null;
+    }
+
+    /// <summary>
+    /// Is the pointer over a layer that covers the table (the pay table, a dialog)? One opened
+    /// while a chip was held must not let that chip land on the felt hidden under it.
+    /// </summary>
+    private bool IsOverCover()
+    {
+        for (var o = World.Events.RaycastTop(World.Input.Position); o is not null && o != GameObject; o = o.Parent)
+        {
+            if (o.GetComponent<PointerBlocker>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -107,7 +124,7 @@ public abstract partial class Cs_PlayRoulette
 
         // A slow pulse draws the eye without flashing.
         float pulse = 0.5f + (0.5f * MathF.Sin(Now * 6f));
-        DropHint.SetAlpha(0.45f + (0.3f * pulse));
+        DropHint.SetAlpha(0.6f + (0.35f * pulse));
         if (!DropHint.GameObject.ActiveSelf)
         {
             DropHint.GameObject.SetActive(true);

@@ -65,18 +65,47 @@ public abstract partial class Cs_PlayRoulette
         World.Destroy(GameObject);
     }
 
+    /// <summary>How long leaving waits at most for a spin in play to be paid before the lobby.</summary>
+    public const float LeaveSpinWaitSeconds = 20f;
+
+    /// <summary>Where leaving stands once the player has gone past the totals; null before.</summary>
+    private string? _leavePhase;
+
+    /// <summary>
+    /// Once the player is on the way to the lobby, the spin still in play must not take the table
+    /// back: its end is paid (and stored) at once and leaving goes on where it stood.
+    /// </summary>
+    private void HoldLeaveAgainstSpin()
+    {
+        string phase = Phase;
+        if (_leavePhase is null || phase is TablePhase.PA_GoLobby01 or TablePhase.PA_GoLobby02 or TablePhase.ExitGame)
+        {
+            _leavePhase = _leavePhase is null ? null : phase;
+            return;
+        }
+
+        float timer = NowTimer;
+        if (phase == TablePhase.Pa_RollStop)
+        {
+            ShowResult();
+        }
+
+        NowTimer = timer;
+        SetPhase(_leavePhase);
+    }
+
     /// <summary>The leaving phases; false for a phase that is not one of them.</summary>
     private bool StepLeave(string phase)
     {
         switch (phase)
         {
-            case "PA_GoLobby":
+            case TablePhase.PA_GoLobby:
                 ShowOver_UI();
-                SetPhase("PA_WaitShowAds");
+                SetPhase(TablePhase.PA_WaitShowAds);
                 return true;
-            case "PA_WaitShowAds":
+            case TablePhase.PA_WaitShowAds:
                 return true;
-            case "PA_GoLobby01":
+            case TablePhase.PA_GoLobby01:
                 if (WaitUI is not null)
                 {
                     WaitUI.SetActive(true);
@@ -84,20 +113,22 @@ public abstract partial class Cs_PlayRoulette
                 }
 
                 DelayTime_0();
-                SetPhase("PA_GoLobby02");
+                SetPhase(TablePhase.PA_GoLobby02);
+                _leavePhase = TablePhase.PA_GoLobby02;
                 return true;
-            case "PA_GoLobby02":
-                if (DelayTime_Ck(1.5f))
+            case TablePhase.PA_GoLobby02:
+                // A spin left in play is paid before the lobby reads the balance.
+                if (DelayTime_Ck(1.5f) && (Record is null || DelayTime_Ck(LeaveSpinWaitSeconds)))
                 {
                     LeaveThroughAd();
                 }
 
                 return true;
-            case "ExitGame":
+            case TablePhase.ExitGame:
                 if (VideoAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped"
                     || AdmobInfo.IsAdInterstitial == "Failed"
                     || AdmobInfo.IsAdInterstitial_Close == "Closed"
-                    || AdWaitOver("ExitGame"))
+                    || AdWaitOver(TablePhase.ExitGame))
                 {
                     AdmobInfo.IsAdInterstitial_Close = "";
                     VideoAdsInfo.Ads_Flow = "";
@@ -116,13 +147,13 @@ public abstract partial class Cs_PlayRoulette
         {
             AdmobInfo.IsAdInterstitial = "Show";
             DelayTime_0();
-            SetPhase("ExitGame");
+            SetPhase(TablePhase.ExitGame);
         }
         else if (Ads.MyVideoADS is { I_IsReady: true } video)
         {
             video.ShowAd();
             DelayTime_0();
-            SetPhase("ExitGame");
+            SetPhase(TablePhase.ExitGame);
         }
         else
         {

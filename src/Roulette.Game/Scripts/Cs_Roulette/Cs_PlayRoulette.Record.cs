@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Roulette.Engine;
 
 namespace Roulette.Game;
 
@@ -8,7 +7,7 @@ namespace Roulette.Game;
 public abstract partial class Cs_PlayRoulette
 {
     /// <summary>The dialog mode of our save messages: its one button only closes it.</summary>
-    public const string SaveDialogMode = "SaveNotice";
+    public const string SaveDialogMode = SaveNotices.Mode;
 
     /// <summary>The spin in play, as last saved; null between spins.</summary>
     public SpinRecord? Record { get; private set; }
@@ -80,40 +79,7 @@ public abstract partial class Cs_PlayRoulette
     }
 
     /// <summary>Tells the player about a failing store, once for each run of failures.</summary>
-    private void TellPlayerOnce()
-    {
-        if (Saves.ShouldTellPlayer())
-        {
-            ShowNotice(IsChinese
-                ? "現在不能儲存進度。\n你的金幣不會不見，\n稍後會自動再次儲存。"
-                : "The game cannot be saved right now.\nYour coins are kept in the game\nand saving is retried.");
-        }
-    }
+    private void TellPlayerOnce() => SaveNotices.Step(World, MsgTip, Cs_Tip);
 
-    private void TellSpinRefused()
-    {
-        ShowNotice(IsChinese
-            ? "現在不能儲存進度，\n本局沒有開始，\n下注的金幣還在你這裡。\n請稍後再下注。"
-            : "The game could not be saved,\nso the spin was not taken\nand your stake is untouched.\nPlease try again in a moment.");
-    }
-
-    private void TellSettled(SpinRecord record)
-    {
-        string result = Cs_RollBase.NumberText(record.Number);
-        string win = record.Due.ToString("N0", CultureInfo.InvariantCulture);
-        ShowNotice(IsChinese
-            ? $"上次的一局沒有結束：\n開出 {result}，贏得 {win}，\n已加到你的金幣。"
-            : $"Your last spin was not finished.\nIt has been settled: result {result},\nyou won {win}.");
-    }
-
-    private void ShowNotice(string text)
-    {
-        if (MsgTip is null || Cs_Tip is null)
-        {
-            return;
-        }
-
-        MsgTip.SetActive(true);
-        Cs_Tip.SetText(text, "", "", "OK", SaveDialogMode);
-    }
+    private void TellSpinRefused() => SaveNotices.SpinRefused(MsgTip, Cs_Tip);
 }

@@ -33,7 +33,7 @@ public abstract partial class Cs_PlayRoulette
 
     private void BeginTransfer()
     {
-        SetPhase("PA_Proc_AddCoin");
+        SetPhase(TablePhase.PA_Proc_AddCoin);
         if (NeedAddCoin >= 1)
         {
             Sound_Audio.Clip = Clip_AddCoin;

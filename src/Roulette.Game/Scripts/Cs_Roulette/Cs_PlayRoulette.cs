@@ -114,6 +114,14 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         _doMoveWaitOk = DoMoveWaitOk;
         ClearAllBet();
 
+        // A table left while its spin was in play has left the spin's record behind: it is paid
+        // now, before this table's first spin could write over it.
+        if (Store.HasKey(SpinRecord.Key))
+        {
+            SpinRecord.SettleOnStart(World);
+            GsData.MyCoins = MyTools.GetLong(Store, MyTools.CreditKey);
+        }
+
         RL_Data.MyCoins = GsData.MyCoins;
         Ads_cnt = Ads_NeedCnt;
         if (Store.HasKey(MyTools.AdsCountKey))
@@ -139,59 +147,48 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         Txt_MyBet.SetNumber(TotalBet, grouped: true);
         Txt_MyScore.SetNumber(RL_Data.MyCoins);
         ChangeBetCoin(0);
-        SetPhase("Pa_Ini");
+        SetPhase(TablePhase.Pa_Ini);
         Sound_Audio.Clip = Clip_Wellcome;
         Sound_Audio.Play();
         Txt_WinSCore.Text = "";
-        if (SpinRecord.SettledAtStart is { } settled)
-        {
-            SpinRecord.SettledAtStart = null;
-            TellSettled(settled);
-        }
-        else
-        {
-            TellPlayerOnce();
-        }
+        SaveNotices.Step(World, MsgTip, Cs_Tip);
     }
 
     protected override void Update()
     {
-        Saves.Tick(World);
-        if (Saves.Failing && !(MsgTip?.ActiveSelf ?? false))
-        {
-            TellPlayerOnce();
-        }
+        SaveNotices.Step(World, MsgTip, Cs_Tip);
+        HoldLeaveAgainstSpin();
 
         switch (Phase)
         {
-            case "Pa_Ini":
+            case TablePhase.Pa_Ini:
                 IniGame();
-                SetPhase("Pa_Bet");
+                SetPhase(TablePhase.Pa_Bet);
                 break;
-            case "Pa_RollStop":
+            case TablePhase.Pa_RollStop:
                 ShowResult();
                 break;
-            case "Pa_ShowWin":
+            case TablePhase.Pa_ShowWin:
                 if (DelayTime_Ck(3f))
                 {
                     Spin_OK();
                     DelayTime_0();
-                    SetPhase("PA_AddCoin");
+                    SetPhase(TablePhase.PA_AddCoin);
                 }
 
                 break;
-            case "PA_AddCoin":
+            case TablePhase.PA_AddCoin:
                 if (DelayTime_Ck(1f))
                 {
                     BeginTransfer();
                 }
 
                 break;
-            case "PA_Proc_AddCoin":
+            case TablePhase.PA_Proc_AddCoin:
                 if (Proc_AddCoin())
                 {
                     Sound_Audio.Stop();
-                    SetPhase("PA_AddCoin_OK");
+                    SetPhase(TablePhase.PA_AddCoin_OK);
                     Btn_Next.GameObject.SetActive(true);
                 }
 
@@ -226,7 +223,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
 
     public void BTN_Spin()
     {
-        if (Phase != "Pa_Bet" || TotalBet == 0)
+        if (Phase != TablePhase.Pa_Bet || TotalBet == 0)
         {
             return;
         }
@@ -249,6 +246,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
             s.SetString(SpinRecord.Key, record.ToText());
         }))
         {
+            World.Log.Info($"Spin refused: the save failed; the stake stays, balance {RL_Data.MyCoins}.");
             TellSpinRefused();
             return;
         }
@@ -260,13 +258,13 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         World.Tweens.MoveTo(RouletteBG, WheelPanelIn, 1.2f, _doMoveSpinOk);
         Set_Button(Btn_Open, false);
         Set_Button(Btn_ClearBet, false);
-        SetPhase("Pa_SetRoll");
+        SetPhase(TablePhase.Pa_SetRoll);
         cs_roll.ShowRecList777_Off();
     }
 
     public void DoMoveSpinOk()
     {
-        SetPhase("Pa_Rolling");
+        SetPhase(TablePhase.Pa_Rolling);
         cs_roll.SetRolling();
     }
 
@@ -280,7 +278,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
 
         // The stake limit keeps every win inside the 32-bit range the records use.
         TotalWin = (int)Math.Min(win, int.MaxValue);
-        long paid = SpinRecord.CappedAdd(RL_Data.MyCoins, TotalWin, World.Log);
+        long paid = MyTools.AddCapped(RL_Data.MyCoins, TotalWin, World.Log);
         TotalWin = (int)(paid - RL_Data.MyCoins);
         NeedAddCoin = TotalWin;
         G_TotalWin += TotalWin;
@@ -310,7 +308,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
             Txt_WinSCore.SetNumber(TotalWin);
         }
 
-        SetPhase("Pa_ShowWin");
+        SetPhase(TablePhase.Pa_ShowWin);
         DelayTime_0();
     }
 
@@ -325,7 +323,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
     public void BTN_NextGame()
     {
         ShowWinNum(false);
-        SetPhase("PA_WaitNext");
+        SetPhase(TablePhase.PA_WaitNext);
         Btn_Next.GameObject.SetActive(false);
         cs_roll.ObjBallNum.SetActive(false);
         Set_Button(Btn_ClearBet, true);
@@ -335,7 +333,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
 
     public void BTN_Clear()
     {
-        if (Phase != "Pa_Bet")
+        if (Phase != TablePhase.Pa_Bet)
         {
             return;
         }

@@ -37,7 +37,7 @@ public abstract class Cs_RollBase : Component
     private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
     private static readonly string[] NumberTexts = BuildNumberTexts();
 
-    public string Roll_Pa = "Pa_Start";
+    public string Roll_Pa = RollPhase.Pa_Start;
     public GameObject[] _Ball = [];
     public GameObject Roll_Base = null!;
     public Image Roll_Top = null!;
@@ -107,7 +107,7 @@ public abstract class Cs_RollBase : Component
 
     protected override void Start()
     {
-        ChangePlayFlow("Pa_Wait");
+        ChangePlayFlow(RollPhase.Pa_Wait);
         RecList.Clear();
         Txt_Lucky777.Text = Digits[World.Chance.Range(0, 10)];
     }
@@ -158,7 +158,7 @@ public abstract class Cs_RollBase : Component
         RL_Data.Is_777Mode = false;
         cs_ball.SetBall(BallNum, false);
         StartBallRun();
-        ChangePlayFlow("Pa_Rolling01");
+        ChangePlayFlow(RollPhase.Pa_Rolling01);
         DelayTime_0();
         Sound_Audio.Clip = Clip_Rolling;
         Sound_Audio.Play();
@@ -215,13 +215,13 @@ public abstract class Cs_RollBase : Component
 
         switch (Roll_Pa)
         {
-            case "Pa_Rolling01":
-                BallRunStep(flicker: true, "Pa_Rolling02");
+            case RollPhase.Pa_Rolling01:
+                BallRunStep(flicker: true, RollPhase.Pa_Rolling02);
                 break;
-            case "Pa_777Rolling01":
-                BallRunStep(flicker: false, "Pa_777Rolling02");
+            case RollPhase.Pa_777Rolling01:
+                BallRunStep(flicker: false, RollPhase.Pa_777Rolling02);
                 break;
-            case "Pa_Rolling02":
+            case RollPhase.Pa_Rolling02:
                 Txt_Lucky777.Text = Digits[World.Chance.Range(0, 10)];
                 LandingStep();
                 if (DelayTime_Ck(0.5f))
@@ -230,7 +230,7 @@ public abstract class Cs_RollBase : Component
                 }
 
                 break;
-            case "Pa_777Rolling02":
+            case RollPhase.Pa_777Rolling02:
                 LandingStep();
                 if (DelayTime_Ck(0.5f))
                 {
@@ -238,11 +238,11 @@ public abstract class Cs_RollBase : Component
                 }
 
                 break;
-            case "Pa_RollingToStop":
+            case RollPhase.Pa_RollingToStop:
                 if (Lucky_Num != 7)
                 {
-                    TellTable("Pa_RollStop");
-                    ChangePlayFlow("Pa_Rolling_Ok");
+                    TellTable(TablePhase.Pa_RollStop);
+                    ChangePlayFlow(RollPhase.Pa_Rolling_Ok);
                 }
                 else
                 {
@@ -250,31 +250,31 @@ public abstract class Cs_RollBase : Component
                 }
 
                 break;
-            case "Pa_Lucky777":
+            case RollPhase.Pa_Lucky777:
                 if (DelayTime_Ck(1.5f))
                 {
                     SetRolling_777Mode();
                 }
 
                 break;
-            case "Pa_777RollingToStop":
+            case RollPhase.Pa_777RollingToStop:
                 if (Lucky777_inx < 2)
                 {
                     SetRolling_777Mode();
                 }
                 else
                 {
-                    ChangePlayFlow("Pa_Rolling_Ok01");
+                    ChangePlayFlow(RollPhase.Pa_Rolling_Ok01);
                     Effectd_Audio.Stop();
                     DelayTime_0();
                 }
 
                 break;
-            case "Pa_Rolling_Ok01":
+            case RollPhase.Pa_Rolling_Ok01:
                 if (DelayTime_Ck(1.5f))
                 {
-                    TellTable("Pa_RollStop");
-                    ChangePlayFlow("Pa_Rolling_Ok02");
+                    TellTable(TablePhase.Pa_RollStop);
+                    ChangePlayFlow(RollPhase.Pa_Rolling_Ok02);
                 }
 
                 break;
@@ -398,7 +398,7 @@ public abstract class Cs_RollBase : Component
     private void MainBallShown()
     {
         BeginCoast();
-        ChangePlayFlow("Pa_RollingToStop");
+        ChangePlayFlow(RollPhase.Pa_RollingToStop);
         Lucky_Num = DrawLuckyDigit();
         RandomLuckNum();
         LuckyDrawn?.Invoke(Lucky_Num);
@@ -418,7 +418,7 @@ public abstract class Cs_RollBase : Component
     {
         BeginCoast();
         Lucky777_inx += 1;
-        ChangePlayFlow("Pa_777RollingToStop");
+        ChangePlayFlow(RollPhase.Pa_777RollingToStop);
         ShowBallNum();
         RecList777.Add(BallNum);
         ShowRecList777();
@@ -455,7 +455,7 @@ public abstract class Cs_RollBase : Component
         Effectd_Audio.Play();
         Lucky777_inx = 0;
         RL_Data.WinBallNum_777 = new int[10];
-        ChangePlayFlow("Pa_Lucky777");
+        ChangePlayFlow(RollPhase.Pa_Lucky777);
         DelayTime_0();
         Lucky_eft.SetActive(true);
     }
@@ -468,7 +468,7 @@ public abstract class Cs_RollBase : Component
         RL_Data.Is_777Mode = true;
         cs_ball.SetBall(BallNum, true);
         StartBallRun();
-        ChangePlayFlow("Pa_777Rolling01");
+        ChangePlayFlow(RollPhase.Pa_777Rolling01);
         DelayTime_0();
         Sound_Audio.Clip = Clip_Rolling;
         Sound_Audio.Play();

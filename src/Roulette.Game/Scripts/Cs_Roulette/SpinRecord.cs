@@ -120,7 +120,7 @@ public sealed record SpinRecord(int Table, long Stake, long BalanceAfterStake, i
         }
 
         long credit = MyTools.GetLong(store, MyTools.CreditKey);
-        long paid = CappedAdd(credit, record.Due, world.Log);
+        long paid = MyTools.AddCapped(credit, record.Due, world.Log);
         Saves.CommitOrRetry(world, s =>
         {
             MyTools.SetLong(s, MyTools.CreditKey, paid);
@@ -128,20 +128,6 @@ public sealed record SpinRecord(int Table, long Stake, long BalanceAfterStake, i
         });
         world.Log.Info($"Unfinished spin settled: table {record.Table}, stake {record.Stake}, result {Cs_RollBase.NumberText(record.Number)}, lucky digit {(record.Lucky < 0 ? "not drawn" : record.Lucky.ToString(CultureInfo.InvariantCulture))}, paid {record.Due}; balance {paid}.");
         SettledAtStart = record;
-    }
-
-    /// <summary>Adds a win to a balance; a sum past the largest balance is held at the largest and said in the log.</summary>
-    public static long CappedAdd(long balance, long win, GameLog log)
-    {
-        try
-        {
-            return checked(balance + win);
-        }
-        catch (OverflowException)
-        {
-            log.Error($"A win of {win} on a balance of {balance} would pass the largest balance; the balance is held at {long.MaxValue}.");
-            return long.MaxValue;
-        }
     }
 
     internal static void Reset() => SettledAtStart = null;

@@ -1,0 +1,78 @@
+using System.CommandLine;
+using Roulette.AdNetworks;
+using Roulette.Game;
+
+namespace Roulette.Desktop.Host;
+
+/// <summary>The command-line options of the simulated ad networks.</summary>
+internal sealed class AdOptions
+{
+    public Option<string?> Mode { get; } = new("--ads")
+    {
+        HelpName = "on|off|flaky",
+        Description = "How the in-game ad networks behave: on (every ad loads), off (none ever does) or flaky (slow, patchy, some shows fail).",
+    };
+
+    public Option<string?> File { get; } = new("--ads-file")
+    {
+        HelpName = "path",
+        Description = "Read the full ad settings (both networks, unit ids, test mode) from this JSON file.",
+    };
+
+    public Option<string?> Show { get; } = new("--show-ad")
+    {
+        HelpName = "kind",
+        Description = "Put one kind of house ad on screen at start: " + string.Join(", ", AdSetup.PreviewKinds) + ".",
+    };
+
+    public AdOptions()
+    {
+        Mode.AcceptOnlyFromAmong(AdSettings.Modes);
+        Show.AcceptOnlyFromAmong(AdSetup.PreviewKinds);
+    }
+
+    public IEnumerable<Option> All => [Mode, File, Show];
+
+    /// <summary>The settings asked for, or what is wrong with them; a preset draws from the game's seed.</summary>
+    public AdSettings? Read(ParseResult result, ulong seed, out string? problem)
+    {
+        problem = null;
+        string? mode = result.GetValue(Mode);
+        string? file = result.GetValue(File);
+        if (mode is not null && file is not null)
+        {
+            problem = "--ads and --ads-file cannot be used together.";
+            return null;
+        }
+
+        if (file is null)
+        {
+            return (AdSettings.ForMode(mode ?? "on") ?? AdSettings.On) with { Seed = seed };
+        }
+
+        if (string.IsNullOrWhiteSpace(file))
+        {
+            problem = "--ads-file needs a non-empty value.";
+            return null;
+        }
+
+        string text;
+        try
+        {
+            text = System.IO.File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = $"--ads-file: cannot read '{file}': {e.Message}";
+            return null;
+        }
+
+        var settings = AdSettings.FromJson(text, out string? bad);
+        if (settings is null)
+        {
+            problem = $"--ads-file '{file}': {bad}";
+        }
+
+        return settings;
+    }
+}

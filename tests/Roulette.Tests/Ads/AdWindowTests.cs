@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Roulette.Desktop.Rendering;
+using Roulette.Tests.Desktop;
+
+namespace Roulette.Tests.Ads;
+
+public sealed class AdWindowTests
+{
+    /// <summary>The desktop program, built beside the tests.</summary>
+    private static string DesktopProgram() => Path.Combine(AppContext.BaseDirectory, "Roulette.dll");
+
+    private static byte[] Shot(string dir, string kind, out int width, out int height)
+    {
+        string shot = Path.Combine(dir, kind + ".png");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { DesktopProgram(), "--page", "Caspadorne/Prefabs/Roulette01_UI_En", "--show-ad", kind, "--screenshot", shot, "--screenshot-frames", "20", "--data-dir", Path.Combine(dir, kind), "--seed", "7" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the desktop program did not finish");
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}");
+        return ImageFiles.ReadRgba(shot, out width, out height);
+    }
+
+    /// <summary>Share of the pixels in a band of rows that the test accepts.</summary>
+    private static double Share(byte[] rgba, int width, int fromRow, int toRow, Func<int, int, int, bool> accept)
+    {
+        int hits = 0, all = 0;
+        for (int y = fromRow; y < toRow; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int p = ((y * width) + x) * 4;
+                all++;
+                hits += accept(rgba[p], rgba[p + 1], rgba[p + 2]) ? 1 : 0;
+            }
+        }
+
+        return hits / (double)all;
+    }
+
+    private static bool Felt(int r, int g, int b) => g > r + 20 && g > b + 10;
+
+    [DisplayFact]
+    public void The_banner_has_its_own_band_and_an_interstitial_covers_the_table()
+    {
+        string dir = Directory.CreateTempSubdirectory("roulette-ads-").FullName;
+        try
+        {
+            var banner = Shot(dir, "banner", out int w, out int h);
+            int band = Roulette.Desktop.Host.BannerBand.HeightFor(w, h);
+            // The band holds the strip, not the felt; the table sits above it.
+            Assert.True(Share(banner, w, h - band + 2, h - 2, Felt) < 0.02, "felt in the banner band");
+            Assert.True(Share(banner, w, h - band + 2, h - 2, (r, g, b) => r > 180 && g > 140 && b < 120) > 0.002, "no gold text in the banner band");
+            Assert.True(Share(banner, w, h / 3, h / 2, Felt) > 0.2, "no table above the band");
+
+            var interstitial = Shot(dir, "interstitial", out w, out h);
+            Assert.True(Share(interstitial, w, h / 3, h / 2, Felt) < 0.02, "the table shows through the ad");
+            Assert.True(Share(interstitial, w, h / 3, h / 2, (r, g, b) => r > g + 40 && r > b + 40) > 0.2, "no ad panel over the table");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
