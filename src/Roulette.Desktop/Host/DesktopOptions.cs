@@ -151,7 +151,8 @@ public static class DesktopOptionsParser
         }
 
         string? invalid = result.GetValue(frames) < 1 ? "--screenshot-frames must be at least 1."
-            : result.GetValue(frameStep) is float step && !(step >= MinFrameStep && step <= 0.25f) ? "--frame-step must be from 0.001 to 0.25 seconds."
+            // The game cuts a longer frame to its most, so a longer step would silently run slower than asked.
+            : result.GetValue(frameStep) is float step && !(step >= MinFrameStep && step <= World.MaxFrameSeconds) ? "--frame-step must be from 0.001 to 0.16 seconds."
             : result.GetValue(draws) < 1 ? "--draws must be at least 1."
             : result.GetValue(soak) is long n && n < 1 ? "--soak needs at least 1 frame."
             : result.GetValue(demoLeave) is int games && games < 0 ? "--demo-leave needs 0 games or more."

@@ -31,7 +31,7 @@ public static class AppSoak
 
     private static readonly string[] DialogButtons = ["Btn_OK", "Btn_GO", "Btn_GO", "Btn_NO", "Btn_OverNext"];
 
-    private static readonly HashSet<string> BonusSelfDriven = ["Pa_Ini", "Pa_Roll", "Pa_Roll_1", "Pa_Roll_2", "Pa_Add"];
+    private static readonly HashSet<string> BonusSelfDriven = [BonusPhase.Pa_Ini, BonusPhase.Pa_Roll, BonusPhase.Pa_Roll_1, BonusPhase.Pa_Roll_2, BonusPhase.Pa_Add];
 
     /// <summary>The loading page gives up on ads after 101 blinks of a little over 0.25 s.</summary>
     public const double LoadingTimeoutSeconds = 27;
@@ -97,7 +97,7 @@ public static class AppSoak
             double now = host.World.Time.NowPrecise;
             if (Cs_LuckyBonusGame.Play_PA != bonusPhase)
             {
-                spins += Cs_LuckyBonusGame.Play_PA == "Pa_Roll" ? 1 : 0;
+                spins += Cs_LuckyBonusGame.Play_PA == BonusPhase.Pa_Roll ? 1 : 0;
                 bonusPhase = Cs_LuckyBonusGame.Play_PA;
                 bonusSince = now;
             }

@@ -231,6 +231,26 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void Through_the_loading_page_a_store_that_cannot_save_is_told_in_the_lobby_and_the_refill_kept()
+    {
+        var first = OpenStore();
+        MyTools.SetLong(first, MyTools.CreditKey, 300);
+        first.Save();
+        var files = new FaultyFiles(StorePath) { Broken = true };
+
+        var host = Roulette.Tests.Pages.PageFlowTests.LaunchToLobby(OpenStore(files));
+        var lobby = host.PageComponent<Cs030_MyLobby>()!;
+
+        Assert.Equal(10000, GsData.MyCoins);
+        Assert.True(lobby.MsgTip.ActiveSelf);
+        Assert.Contains("cannot be saved", lobby.Cs_Tip.Tx_Note.Text, StringComparison.Ordinal);
+
+        files.Heal();
+        host.Seconds(3);
+        Assert.Equal(10000, SettledOnDisk());
+    }
+
+    [Fact]
     public void A_failing_backup_write_does_not_fail_the_save_and_is_said_once()
     {
         var files = new FaultyFiles(StorePath);
