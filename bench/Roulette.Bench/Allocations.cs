@@ -209,6 +209,12 @@ internal static class AllocationHunt
         });
     }
 
+    public static void RunAdTaskAndLeave()
+    {
+        using var listener = new AllocationTypes();
+        Print("ad task and leave", listener, () => TableAdAllocations.OnePass(7));
+    }
+
     private static void Print(string what, AllocationTypes listener, Action run)
     {
         listener.Start();

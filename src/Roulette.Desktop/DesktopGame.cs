@@ -233,7 +233,9 @@ public static class DesktopGame
                 page = CompareOption.Open(world, options with { Page = startPage });
                 if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
                 {
-                    page.AddComponent<Roulette.Game.Hosting.AutoPlayer>().Table = table;
+                    var player = page.AddComponent<Roulette.Game.Hosting.AutoPlayer>();
+                    player.Table = table;
+                    player.LeaveAfterGames = options.DemoLeaveAfter ?? -1;
                 }
 
                 StartupErrorsEcho.Active = false;

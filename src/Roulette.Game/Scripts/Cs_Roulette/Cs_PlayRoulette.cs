@@ -80,7 +80,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
 
     public int Ads_cnt;
     public int Ads_NeedCnt = 2;
-    public string Ads_mode = "";
+    public int Ads_mode;
 
     public int scaleWidth;
     public int scaleHeight;
@@ -138,6 +138,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         Sound_Audio.RollOff = RollOff.Linear;
         RL_Data.GameType = Variant;
         cs_roll.LuckyDrawn = OnLuckyDrawn;
+        ReadAdWaitLimit();
     }
 
     protected override void Start()
@@ -156,6 +157,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
     protected override void Update()
     {
         SaveNotices.Step(World, MsgTip, Cs_Tip);
+        HoldLeaveAgainstSpin();
 
         switch (Phase)
         {
@@ -191,13 +193,17 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
                 }
 
                 break;
-            case TablePhase.PA_WaitNext:
-                // The free credits and the ad task come with their own pages; until then a
-                // finished game goes straight back to betting.
-                SetPhase(TablePhase.Pa_Ini);
+            default:
+                if (!StepAdTask(Phase))
+                {
+                    StepLeave(Phase);
+                }
+
                 break;
         }
 
+        Check_FreeAds_AddCoins();
+        KeepOverShowTotals();
         if (CoinItem is not null)
         {
             Coin_Move();
