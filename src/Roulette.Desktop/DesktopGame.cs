@@ -158,7 +158,7 @@ public static class DesktopGame
         {
             font.Upload();
             StartupTrace.Mark("font upload");
-            using var sprites = SpriteTextures.Upload(ready.Sprites, log);
+            using var sprites = SpriteTextures.Upload(ready.Sprites, log, cache, font);
             var renderer = new SceneRenderer(sprites, font);
             var ads = AdSetup.Of(ready.World);
             if (options.ShowAd is { } kind && ads is not null)

@@ -9,8 +9,9 @@ namespace Roulette.Game.Hosting;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    // Some areas take more than one chip, so the table shows stacks as a player's would.
-    private static readonly string[] DefaultTargets = ["Num_17", "BTN_Red", "C4_1 (4)", "L3 (0)", "BTN_2nd12", "Num_17", "BTN_Red", "Num_17"];
+    // One area takes three chips, so the table shows a stack as a player's would; five chips in
+    // all keep the first spin as early as tools that kill the demo at random moments expect.
+    private static readonly string[] DefaultTargets = ["Num_17", "BTN_Red", "Num_17", "C4_1 (4)", "Num_17"];
 
     private int _placed;
     private int _dragFrame = -1;

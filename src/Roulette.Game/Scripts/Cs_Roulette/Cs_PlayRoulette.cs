@@ -239,11 +239,14 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         int number = cs_roll.PrepareResult();
         long after = RL_Data.MyCoins - TotalBet;
         var record = new SpinRecord(Variant, TotalBet, after, number, CheckWinScore(number), BetsText());
+        _luckyDigit = -1;
+        ExpectBalance(after, record.Win);
         World.Log.Info($"Spin: stake {TotalBet}, balance {after}, due {record.Due}.");
         if (!Saves.TryCommit(World, s =>
         {
             MyTools.SetLong(s, MyTools.CreditKey, after);
             s.SetString(SpinRecord.Key, record.ToText());
+            s.DeleteKey(SpinRecord.LuckyKey);
         }))
         {
             World.Log.Info($"Spin refused: the save failed; the stake stays, balance {RL_Data.MyCoins}.");
@@ -268,6 +271,50 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         cs_roll.SetRolling();
     }
 
+    private Action<IPreferenceStore>? _removeSpin;
+
+    /// <summary>Stores the balance after the result with the spin's record removed, in one save.</summary>
+    private bool StoreResult(long paid)
+    {
+        // A spin that won nothing leaves the balance its stake's save already holds, so only the
+        // record goes, and a lost spin costs the frame loop no new text.
+        if (MyTools.TryParseLong(World.Preferences.GetString(MyTools.CreditKey, ""), out long stored) && stored == paid)
+        {
+            return Saves.CommitOrRetry(World, _removeSpin ??= SpinRecord.Remove);
+        }
+
+        if (paid == _expectedBalance && _expectedBalanceText is not null)
+        {
+            return Saves.CommitOrRetry(World, _storeExpectedWin ??= s =>
+            {
+                s.SetString(MyTools.CreditKey, _expectedBalanceText!);
+                SpinRecord.Remove(s);
+            });
+        }
+
+        return StoreWin(paid);
+    }
+
+    // The balance a spin's main result brings, written out when the stake is taken, so that the
+    // save of the result makes no new text in the middle of the spin.
+    private long _expectedBalance = long.MinValue;
+    private string? _expectedBalanceText;
+    private Action<IPreferenceStore>? _storeExpectedWin;
+
+    private void ExpectBalance(long after, long win)
+    {
+        bool fits = win <= long.MaxValue - after;
+        _expectedBalance = fits ? after + win : long.MinValue;
+        _expectedBalanceText = fits ? _expectedBalance.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
+    }
+
+    // Apart, so that its closure is made only when there is a new balance to write.
+    private bool StoreWin(long paid) => Saves.CommitOrRetry(World, s =>
+    {
+        MyTools.SetLong(s, MyTools.CreditKey, paid);
+        SpinRecord.Remove(s);
+    });
+
     private void ShowResult()
     {
         long win = CheckWinScore(RL_Data.WinBallNum);
@@ -287,11 +334,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         // removed in the same save, so that closing the game or a crash during the seconds of
         // showing and counting it loses nothing and pays nothing twice. A store that fails keeps
         // the record on disk, and the next start pays it.
-        if (!Saves.CommitOrRetry(World, s =>
-        {
-            MyTools.SetLong(s, MyTools.CreditKey, paid);
-            s.DeleteKey(SpinRecord.Key);
-        }))
+        if (!StoreResult(paid))
         {
             TellPlayerOnce();
         }
