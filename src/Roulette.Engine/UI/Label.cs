@@ -67,7 +67,9 @@ public sealed class Label : Graphic
 {
     private readonly List<UIVertex> _vertices = [];
     private readonly List<int> _codepoints = [];
-    private readonly List<IMeshModifier> _modifierScratch = [];
+    // Room for the outline and shadow a label may carry, so a label's first mesh (the win's
+    // flight, a panel shown for the first time) allocates nothing on the frame it is drawn.
+    private readonly List<IMeshModifier> _modifierScratch = new(4);
     private char[] _chars = new char[16];
     private int _length;
     private string? _text = "";
