@@ -104,7 +104,11 @@ public sealed class DrawList
 
     private Layer NewLayer(int order)
     {
-        var layer = new Layer(order, _pool.Count > 0 ? _pool.Pop() : []);
+        // A pooled list goes to whichever layer asks next, so each gets room for the whole scene
+        // as last built: a panel's first showing then finds its layer large enough.
+        var items = _pool.Count > 0 ? _pool.Pop() : new List<Graphic>(_ordered.Capacity);
+        items.EnsureCapacity(_ordered.Capacity);
+        var layer = new Layer(order, items);
         _layers.Add(layer);
         return layer;
     }

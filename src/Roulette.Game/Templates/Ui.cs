@@ -85,6 +85,11 @@ internal static class Ui
     /// <summary>A layer drawn above the page by the given order.</summary>
     public static GameObject Layer(this GameObject go, int order)
     {
+        // The canvas is made with the page: a panel that starts hidden would otherwise make it
+        // on the frame it is first shown.
+        var canvas = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = order;
         go.AddComponent<UIDepth>().order = order;
         return go;
     }
