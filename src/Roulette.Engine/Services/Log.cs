@@ -22,7 +22,16 @@ public interface ILogSink
 public sealed class GameLog
 {
     private readonly List<ILogSink> _sinks = [];
-    private char[] _buffer = new char[256];
+    // One buffer a thread: start-up logs from several threads at once, and a line must never be
+    // composed over another.
+    [ThreadStatic]
+    private static char[]? t_buffer;
+
+    private static char[] _buffer
+    {
+        get => t_buffer ??= new char[256];
+        set => t_buffer = value;
+    }
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
@@ -84,7 +93,9 @@ public sealed class GameLog
     {
         if (_buffer.Length < at + needed)
         {
-            Array.Resize(ref _buffer, Math.Max(at + needed, _buffer.Length * 2));
+            var grown = _buffer;
+            Array.Resize(ref grown, Math.Max(at + needed, grown.Length * 2));
+            _buffer = grown;
         }
 
         return _buffer.AsSpan(at);
