@@ -28,6 +28,9 @@ public static class KeyShortcuts
         ("Kp2", [TableButton.Btn_Bet500]),
         ("Kp3", [TableButton.Btn_Bet1k]),
         ("S", [TableButton.BTN_SetSound]),
+        ("U", [TableButton.Btn_Undo]),
+        ("Backspace", [TableButton.Btn_Undo]),
+        ("D", [TableButton.Btn_Double]),
         ("P", [TableButton.Btn_ClosePayTable, TableButton.Btn_PayTable]),
         ("Escape", [TableButton.Btn_ClosePayTable, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton]),
     ];
