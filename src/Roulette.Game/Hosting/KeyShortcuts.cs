@@ -31,8 +31,9 @@ public static class KeyShortcuts
         ("U", [TableButton.Btn_Undo]),
         ("Backspace", [TableButton.Btn_Undo]),
         ("D", [TableButton.Btn_Double]),
+        ("H", [Templates.ResultBoardTemplate.Btn_CloseStats, Templates.ResultBoardTemplate.Btn_Stats]),
         ("P", [TableButton.Btn_ClosePayTable, TableButton.Btn_PayTable]),
-        ("Escape", [TableButton.Btn_ClosePayTable, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton]),
+        ("Escape", [TableButton.Btn_ClosePayTable, Templates.ResultBoardTemplate.Btn_CloseStats, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton]),
     ];
 
     /// <summary>Presses the key with this name; true when a button took it.</summary>

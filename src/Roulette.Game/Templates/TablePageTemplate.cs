@@ -50,6 +50,7 @@ internal static class TablePageTemplate
         table.DropHint = ChipTemplates.DropHint(w, page);
 
         BuildWheelPanel(w, page, table, two, texts);
+        ResultBoardTemplate.Build(w, page, table, english);
         table.PayTable = BuildPayTable(w, page, table, texts);
         DialogTemplates.Build(w, page, table, english);
 

@@ -276,6 +276,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         TotalWin = (int)(paid - RL_Data.MyCoins);
         NeedAddCoin = TotalWin;
         G_TotalWin += TotalWin;
+        AddToHistory(RL_Data.WinBallNum);
 
         // The win is the player's from this moment: it is stored now, with the spin's record
         // removed in the same save, so that closing the game or a crash during the seconds of
@@ -285,6 +286,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         {
             MyTools.SetLong(s, MyTools.CreditKey, paid);
             s.DeleteKey(SpinRecord.Key);
+            WriteHistory(s);
         }))
         {
             TellPlayerOnce();
