@@ -24,6 +24,9 @@ internal sealed class WindowHost : IDisposable
     private static readonly KeyboardKey[] Shortcuts =
         [.. Roulette.Game.Hosting.KeyShortcuts.Keys.Select(k => Enum.Parse<KeyboardKey>(k.Key))];
 
+    private static readonly KeyboardKey[] CursorKeys =
+        [.. Roulette.Game.Hosting.KeyShortcuts.CursorKeys.Select(Enum.Parse<KeyboardKey>)];
+
     private static readonly Raylib_cs.Color BarColor = new(8, 6, 6, 255);
 
     private readonly GameLog _log;
@@ -246,6 +249,15 @@ internal sealed class WindowHost : IDisposable
             if (Raylib.IsKeyPressed(Shortcuts[i]))
             {
                 Roulette.Game.Hosting.KeyShortcuts.Press(world, i);
+            }
+        }
+
+        for (int i = 0; i < CursorKeys.Length; i++)
+        {
+            // Held arrows repeat, so the cursor runs along a row as the key is held down.
+            if (Raylib.IsKeyPressed(CursorKeys[i]) || (i < 4 && Raylib.IsKeyPressedRepeat(CursorKeys[i])))
+            {
+                Roulette.Game.Hosting.KeyShortcuts.PressCursor(world, i);
             }
         }
     }
