@@ -31,10 +31,11 @@ public static class KeyShortcuts
         ("U", [TableButton.Btn_Undo]),
         ("Backspace", [TableButton.Btn_Undo]),
         ("D", [TableButton.Btn_Double]),
+        ("R", [Templates.RacetrackTemplate.Btn_CloseTrack, Templates.RacetrackTemplate.Btn_Track]),
         ("F1", [Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.KeyHelpTemplate.Btn_Keys]),
         ("H", [Templates.ResultBoardTemplate.Btn_CloseStats, Templates.ResultBoardTemplate.Btn_Stats]),
         ("P", [TableButton.Btn_ClosePayTable, TableButton.Btn_PayTable]),
-        ("Escape", [TableButton.Btn_ClosePayTable, Templates.ResultBoardTemplate.Btn_CloseStats, Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton]),
+        ("Escape", [TableButton.Btn_ClosePayTable, Templates.ResultBoardTemplate.Btn_CloseStats, Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.RacetrackTemplate.Btn_CloseTrack, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton]),
     ];
 
     /// <summary>

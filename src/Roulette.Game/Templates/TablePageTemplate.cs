@@ -51,6 +51,7 @@ internal static class TablePageTemplate
 
         BuildWheelPanel(w, page, table, two, texts);
         ResultBoardTemplate.Build(w, page, table, english);
+        RacetrackTemplate.Build(w, page, table, english);
         KeyHelpTemplate.Build(w, page, table, english);
         table.PayTable = BuildPayTable(w, page, table, texts);
         DialogTemplates.Build(w, page, table, english);

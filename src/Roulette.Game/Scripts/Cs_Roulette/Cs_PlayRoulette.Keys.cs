@@ -25,6 +25,29 @@ public abstract partial class Cs_PlayRoulette
     }
 
     /// <summary>
+    /// A call bet: one chip of the selected value on each of its areas, placed and taken back
+    /// (undo) together; refused whole when the stake would pass the table's limit.
+    /// </summary>
+    public bool PlaceCallBet(IReadOnlyList<FeltArea> areas)
+    {
+        if (Phase != TablePhase.Pa_Bet || CoinItem is not null || areas.Count == 0 || (long)TotalBet + ((long)OneBet * areas.Count) > MaxTotalBet)
+        {
+            return false;
+        }
+
+        int group = NextPlacingGroup();
+        foreach (var area in areas)
+        {
+            if (AreaObject(area) is { } go)
+            {
+                PlaceNewChip(go, OneBet, group);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
     /// Is the felt hidden under something a press would hit first (the pay table, a panel, a
     /// dialog, an ad)? Keys then reach the felt no more than the pointer does.
     /// </summary>
