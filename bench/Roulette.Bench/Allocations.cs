@@ -50,11 +50,13 @@ internal static class Allocations
         f.Drag = (Allocated() - before) / (double)dragFrames;
         table.CancelDrag();
 
-        // Two rounds: the first spin of a table starts its records; the second is steady play.
+        // The same winning spin until the board of the last ten results is full: the first rounds
+        // start the table's records, the texts of a win and each place on the board; the last is
+        // steady play.
         double spin = 0;
-        for (int round = 0; round < 2; round++)
+        for (int round = 0; round < 11; round++)
         {
-            table.StartSpin();
+            table.StartSpin(17);
             spin = WhilePhase(table, TablePhase.Pa_Rolling);
             table.FinishRound();
         }
@@ -229,6 +231,12 @@ internal static class AllocationHunt
                 rich.FinishRound();
             }
         });
+    }
+
+    public static void RunAdTaskAndLeave()
+    {
+        using var listener = new AllocationTypes();
+        Print("ad task and leave", listener, () => TableAdAllocations.OnePass(7));
     }
 
     private static void Print(string what, AllocationTypes listener, Action run)

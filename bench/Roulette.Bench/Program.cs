@@ -6,6 +6,7 @@ bool only(string section) => args.Length == 0 || args.Contains(section);
 if (only("alloc"))
 {
     Allocations.Run(report);
+    TableAdAllocations.Run(report);
     PageAllocations.Run(report);
 }
 
@@ -36,5 +37,6 @@ if (only("modules"))
 
 if (args.Contains("why"))
 {
+    AllocationHunt.RunAdTaskAndLeave();
     AllocationHunt.Run();
 }

@@ -117,7 +117,24 @@ internal sealed class Table
     {
         Host.WaitUntil(() => Phase == TablePhase.PA_AddCoin_OK, 300, "the end of the round");
         Host.Click(TableButton.Btn_Next);
-        Host.WaitUntil(() => Phase == TablePhase.Pa_Bet, 10, "betting again");
+        Host.WaitUntil(() => { PassAdTask(); return Phase == TablePhase.Pa_Bet; }, 60, "betting again");
+    }
+
+    /// <summary>Every second game is an ad task: the ad is watched and closed, the dialog read and closed.</summary>
+    public void PassAdTask()
+    {
+        if (Host.Ads.Showing is { } show)
+        {
+            // The dialog may be up under an ad that is still on: the ad goes first.
+            if (show.CountdownDone && show.CanClose)
+            {
+                show.Close();
+            }
+        }
+        else if (Phase == TablePhase.PA_Ads_cnt && Play.MsgTip is { ActiveSelf: true })
+        {
+            Play.Cs_Tip!.MyBTN_OK();
+        }
     }
 
     /// <summary>Presses on the chip source and brings the dragged chip over the layout.</summary>

@@ -27,7 +27,7 @@ internal static class ChipLayout
         Frames(world, 10);
         for (int i = 0; i < count && targets.Count > 0; i++)
         {
-            var finger = targets[i % targets.Count] - new Vector2(0, Cs_PlayRoulette.ChipLift);
+            var finger = targets[i % targets.Count] - new Vector2(0, Cs_PlayRoulette.LiftFor(world.Input));
             world.Input.Press(ChipSource);
             Frames(world, 1);
             for (int step = 1; step <= 6; step++)

@@ -145,8 +145,7 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
         {
             if (id == font.Texture.Id)
             {
-                var coverage = Roulette.Desktop.Text.GlyphAtlas.Load(Roulette.Desktop.Text.GlyphAtlas.DefaultFontPath, font.BaseSize, game.Log, game.Cache);
-                return (coverage.AtlasWidth, coverage.AtlasHeight, Roulette.Desktop.Art.MipChain.Levels(coverage.AtlasWidth, coverage.AtlasHeight), DrawListRecorder.CoverageFormat, coverage.AtlasAlpha);
+                return (font.AtlasWidth, font.AtlasHeight, Roulette.Desktop.Art.MipChain.Levels(font.AtlasWidth, font.AtlasHeight), DrawListRecorder.CoverageFormat, font.AtlasAlpha);
             }
 
             var image = game.Sprites.UploadedImage(id, font, game.Cache, game.Log) ?? throw new InvalidOperationException($"texture {id} is neither a sprite nor the font");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Roulette.Desktop;
 using Roulette.Desktop.Host;
+using Roulette.Game;
 using Roulette.GameBench;
 
 // `Roulette.GameBench --bench-frames N [--record-draw-list file [--record-screenshot png]] <the game's options>`: the
@@ -51,6 +52,14 @@ if (outcome.Options is null)
     return outcome.ExitCode;
 }
 
-// Chips: the table left to itself with the chips down; spins: the demo plays.
-var options = outcome.Options with { Demo = chips is null, LuckySeven = true, FrameStep = outcome.Options.FrameStep ?? (1f / 60f) };
+// Chips: the table left to itself with the chips down; spins: the demo plays. Either way on a
+// table: the game itself starts on its loading page.
+var language = outcome.Options.Language ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
+var options = outcome.Options with
+{
+    Page = outcome.Options.Page ?? GameApp.TablePage(1, GameApp.LanguageModeFor(language)),
+    Demo = chips is null,
+    LuckySeven = true,
+    FrameStep = outcome.Options.FrameStep ?? (1f / 60f),
+};
 return DesktopGame.Run(options, new FrameBench(frames, drawList, screenshot, chips));

@@ -69,12 +69,15 @@ public sealed class AdNetworkRunner : Component
 
         RunDueTimers();
 
-        if (Showing is { } show)
+        bool foreground = World.Device.IsForeground;
+
+        // An ad in a window nobody looks at is not being watched: its countdown waits, as a
+        // phone's does while the app is in the background.
+        if (Showing is { } show && foreground)
         {
             show.Step(World.Time.DeltaTime);
         }
 
-        bool foreground = World.Device.IsForeground;
         if (foreground != _foreground)
         {
             _foreground = foreground;

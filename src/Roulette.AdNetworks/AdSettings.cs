@@ -21,6 +21,12 @@ public sealed record NetworkSettings
     /// <summary>Share of shows whose end the network never reports (the panel still goes when closed).</summary>
     public double NeverEnds { get; set; }
 
+    /// <summary>
+    /// What each shown ad earns, in millionths of a dollar, reported as a paid event with its
+    /// impression. House ads earn nothing, so by default no paid event is raised.
+    /// </summary>
+    public long PaidMicros { get; set; }
+
     public double InitSeconds { get; set; } = 0.5;
 
     public double LoadSeconds { get; set; } = 1.5;
@@ -45,6 +51,11 @@ public sealed record NetworkSettings
             {
                 return $"{name}.{field} must be a share from 0 to 1, not {value}.";
             }
+        }
+
+        if (PaidMicros < 0)
+        {
+            return $"{name}.PaidMicros must not be below 0, not {PaidMicros}.";
         }
 
         foreach (var (field, value) in new[]

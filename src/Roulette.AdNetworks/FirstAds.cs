@@ -241,11 +241,12 @@ public abstract class FullScreenAd
         {
             OnAdFullScreenContentOpened?.Invoke();
             OnAdImpressionRecorded?.Invoke();
+            if (Network.Settings.PaidMicros > 0)
+            {
+                OnAdPaid?.Invoke(new AdValue(Network.Settings.PaidMicros, "USD"));
+            }
         });
     }
-
-    /// <summary>House ads earn nothing, so no paid event is ever raised; a test may raise one.</summary>
-    internal void RaisePaid(AdValue value) => OnAdPaid?.Invoke(value);
 
     private protected static void Load<T>(FirstAds network, string format, string unitId, Func<T> create, Action<T?, LoadAdError?> handler)
         where T : FullScreenAd =>

@@ -164,7 +164,7 @@ public static class DesktopGame
         {
             font.Upload();
             StartupTrace.Mark("font upload");
-            using var sprites = SpriteTextures.Upload(ready.Sprites, log);
+            using var sprites = SpriteTextures.Upload(ready.Sprites, log, cache, font);
             var renderer = new SceneRenderer(sprites, font);
             var ads = AdSetup.Of(ready.World);
             if (options.ShowAd is { } kind && ads is not null)
@@ -252,7 +252,9 @@ public static class DesktopGame
                 page = CompareOption.Open(world, options with { Page = startPage });
                 if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
                 {
-                    page.AddComponent<Roulette.Game.Hosting.AutoPlayer>().Table = table;
+                    var player = page.AddComponent<Roulette.Game.Hosting.AutoPlayer>();
+                    player.Table = table;
+                    player.LeaveAfterGames = options.DemoLeaveAfter ?? -1;
                 }
 
                 if (options.Keys.Count > 0)

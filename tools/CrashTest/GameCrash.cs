@@ -34,6 +34,9 @@ public static partial class GameCrashTester
     [GeneratedRegex(@"Balance -?\d+ is refilled to (\d+)\.")]
     private static partial Regex RefillLine();
 
+    [GeneratedRegex(@"(?:Ad task|Free coins): \+(\d+), balance (\d+)\.")]
+    private static partial Regex AdCreditLine();
+
     /// <summary>The desktop program of this checkout, as the release build leaves it.</summary>
     public static string DefaultGame()
     {
@@ -184,6 +187,15 @@ public static partial class GameCrashTester
                     {
                         confirmed = announced ?? confirmed;
                         announced = long.Parse(refill.Groups[1].Value, CultureInfo.InvariantCulture);
+                    }
+                    else if (AdCreditLine().Match(line) is { Success: true } credited)
+                    {
+                        // Credits from an ad add to whatever a restart would find, a spin in play
+                        // included; with nothing before them in this run the line's balance is it.
+                        long amount = long.Parse(credited.Groups[1].Value, CultureInfo.InvariantCulture);
+                        confirmed = announced ?? confirmed;
+                        announced = confirmed is long c ? c + amount : long.Parse(credited.Groups[2].Value, CultureInfo.InvariantCulture);
+                        stakeBalance += amount;
                     }
                     else if (line.Contains("Roulette starts", StringComparison.Ordinal))
                     {

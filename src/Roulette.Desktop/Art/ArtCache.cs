@@ -110,9 +110,13 @@ public sealed class ArtCache
         return file;
     }
 
-    /// <summary>Stores an entry; a cache that cannot be written only costs the next start its speed.</summary>
-    public void Write(string name, string parameters, ReadOnlySpan<byte> payload)
+    /// <summary>
+    /// Stores an entry; a cache that cannot be written only costs the next start its speed.
+    /// True when the entry is in place, to be read again.
+    /// </summary>
+    public bool Write(string name, string parameters, ReadOnlySpan<byte> payload)
     {
+        bool written = false;
         string path = PathOf(name);
         string temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
@@ -131,6 +135,7 @@ public sealed class ArtCache
             }
 
             File.Move(temp, path, overwrite: true);
+            written = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -139,6 +144,7 @@ public sealed class ArtCache
         }
 
         RemoveOtherVersions();
+        return written;
     }
 
     /// <summary>Why a file is not a sound entry for that key, or null when it is.</summary>

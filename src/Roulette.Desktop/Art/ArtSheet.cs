@@ -14,7 +14,7 @@ internal static unsafe class ArtSheet
 
     public static void Write(string path, GlyphAtlas font, GameLog log)
     {
-        var sprites = Sprites.All;
+        IReadOnlyList<Sprite> sprites = [.. Sprites.All, .. Cards.Sheet];
         int rows = (sprites.Count + Columns - 1) / Columns;
         var sheet = new PaintCanvas(CellWidth * Columns, CellHeight * rows, 1f);
         float left = -sheet.HalfWidth, top = sheet.HalfHeight;

@@ -32,6 +32,9 @@ public sealed record DesktopOptions
     /// <summary>The table plays itself (chips, spins, next games), for a look at the game in motion.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>The demo leaves the table after this many games: the leave question, the visit's totals, the lobby.</summary>
+    public int? DemoLeaveAfter { get; init; }
+
     /// <summary>Every spin's lucky digit is 7, so the bonus can be seen on demand.</summary>
     public bool LuckySeven { get; init; }
 
@@ -131,13 +134,14 @@ public static class DesktopOptionsParser
         var policyUrl = new Option<string?>("--policy-url") { HelpName = "url", Description = "The http or https address the lobby's privacy button opens." };
         var moreGamesUrl = new Option<string?>("--more-games-url") { HelpName = "url", Description = "The http or https address the lobby's more-games button opens." };
         var keys = new Option<string?>("--keys") { HelpName = "names", Description = "Keys to press once the first page runs, by name, comma-separated (H,Up,Enter)." };
+        var demoLeave = new Option<int?>("--demo-leave") { HelpName = "games", Description = "In the demo, leave the table after this many games (the question, the visit's totals, the lobby)." };
         var soak = new Option<long?>("--soak") { HelpName = "frames", Description = "Play a seeded monkey soak of both tables for this many frames (no window), then quit." };
 
         var root = new RootCommand("Roulette: a casino roulette table.")
         {
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
             demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, audit, draws, soak, compare,
-            policyUrl, moreGamesUrl, keys,
+            policyUrl, moreGamesUrl, keys, demoLeave,
         };
 
         var ads = new AdOptions();
@@ -154,9 +158,11 @@ public static class DesktopOptionsParser
         }
 
         string? invalid = result.GetValue(frames) < 1 ? "--screenshot-frames must be at least 1."
-            : result.GetValue(frameStep) is float step && !(step >= MinFrameStep && step <= 0.25f) ? "--frame-step must be from 0.001 to 0.25 seconds."
+            // The game cuts a longer frame to its most, so a longer step would silently run slower than asked.
+            : result.GetValue(frameStep) is float step && !(step >= MinFrameStep && step <= World.MaxFrameSeconds) ? "--frame-step must be from 0.001 to 0.16 seconds."
             : result.GetValue(draws) < 1 ? "--draws must be at least 1."
             : result.GetValue(soak) is long n && n < 1 ? "--soak needs at least 1 frame."
+            : result.GetValue(demoLeave) is int games && games < 0 ? "--demo-leave needs 0 games or more."
             : result.GetValue(compare) is long win && win is < 0 or > CompareOption.MaxWin ? $"--compare needs a win from 0 to {CompareOption.MaxWin}."
             : result.GetValue(compare) is not null && result.GetValue(page) is not null ? "--compare opens its own page; leave out --page."
             : FirstBlank(result, dataDir, screenshot, page, artSheet)
@@ -200,6 +206,7 @@ public static class DesktopOptionsParser
             LogConsole = result.GetValue(logConsole),
             ArtSheetPath = result.GetValue(artSheet) is { } sheet ? Path.GetFullPath(sheet) : null,
             Demo = result.GetValue(demo),
+            DemoLeaveAfter = result.GetValue(demoLeave),
             LuckySeven = result.GetValue(luckySeven),
             FrameStep = result.GetValue(frameStep),
             ReportStartup = result.GetValue(reportStartup),
@@ -231,7 +238,7 @@ public static class DesktopOptionsParser
             "--seed" => "a whole number from 0 to 18446744073709551615",
             "--screenshot-frames" => "a whole number of frames, at least 1",
             "--frame-step" => "a number of seconds such as 0.0166",
-            "--draws" or "--soak" => "a whole number",
+            "--draws" or "--soak" or "--demo-leave" => "a whole number",
             "--compare" => "a whole number of credits",
             _ => "a different value",
         };

@@ -17,9 +17,20 @@ internal sealed unsafe class SpriteTextures : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteImage> _pending = new(StringComparer.Ordinal);
-    private readonly GameLog _log;
 
-    private SpriteTextures(GameLog log) => _log = log;
+    // Pictures no frame has drawn yet that the art cache holds: read and uploaded when first
+    // drawn, so the art of pages never opened takes no memory.
+    private readonly Dictionary<string, Sprite> _inCache = new(StringComparer.Ordinal);
+    private readonly GameLog _log;
+    private readonly ArtCache? _cache;
+    private readonly GlyphAtlas? _font;
+
+    private SpriteTextures(GameLog log, ArtCache? cache, GlyphAtlas? font)
+    {
+        _log = log;
+        _cache = cache;
+        _font = font;
+    }
 
     public const string NoneSprite = "none";
 
@@ -57,11 +68,13 @@ internal sealed unsafe class SpriteTextures : IDisposable
     }
 
     /// <summary>Puts prepared sprites on the GPU (on the window's thread).</summary>
-    public static SpriteTextures Upload(SpriteImage[] images, GameLog log)
+    /// <param name="cache">Where the prepared sprites can be read again (null: every one is uploaded).</param>
+    /// <param name="font">Paints a dropped sprite again if its cache entry has gone meanwhile (another build's clean-up, a cleared cache).</param>
+    public static SpriteTextures Upload(SpriteImage[] images, GameLog log, ArtCache? cache = null, GlyphAtlas? font = null)
     {
         // Nothing goes up before the first frame: what it draws is uploaded as it is drawn, and
         // the rest follows a few per frame, so the page shows without waiting for every picture.
-        var textures = new SpriteTextures(log);
+        var textures = new SpriteTextures(log, cache, font);
         foreach (var image in images)
         {
             textures._pending[image.Name] = image;
@@ -77,14 +90,28 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Sprites prepared but not yet on the GPU.</summary>
     public int PendingCount => _pending.Count;
 
-    /// <summary>Puts up to <paramref name="count"/> waiting sprites on the GPU.</summary>
+    /// <summary>
+    /// After a frame: the pictures still waiting that the cache holds are dropped, to be read
+    /// again when a frame first draws them; up to <paramref name="count"/> of the others go on
+    /// the GPU (they could not be made again without the font's coverage, dropped by now).
+    /// </summary>
     public void UploadPending(int count)
     {
-        while (count-- > 0 && _pending.Count > 0)
+        while (count > 0 && _pending.Count > 0)
         {
             string name = FirstPendingName();
-            _textures[name] = Upload(_pending[name]);
+            var image = _pending[name];
             _pending.Remove(name);
+            if (image is { InCache: true, Sprite: { } sprite } && _cache is not null && _font is not null)
+            {
+                _inCache[name] = sprite;
+            }
+            else
+            {
+                _textures[name] = Upload(image);
+                count--;
+            }
+
             if (_pending.Count == 0)
             {
                 Settle();
@@ -124,6 +151,14 @@ internal sealed unsafe class SpriteTextures : IDisposable
         if (_pending.Remove(sprite.Name, out var waiting))
         {
             texture = Upload(waiting);
+            _textures[sprite.Name] = texture;
+            return true;
+        }
+
+        if (_inCache.Remove(sprite.Name, out var cached))
+        {
+            int painted = 0;
+            texture = Upload(FromCache(cached, _cache) ?? Paint(cached, _font!, _cache, _log, ref painted));
             _textures[sprite.Name] = texture;
             return true;
         }
@@ -175,7 +210,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             return null;
         }
 
-        return new SpriteImage(sprite.Name, width, height, MipChain.Levels(width, height), file, offset) { Sprite = sprite };
+        return new SpriteImage(sprite.Name, width, height, MipChain.Levels(width, height), file, offset) { Sprite = sprite, InCache = true };
     }
 
     private static SpriteImage Paint(Sprite sprite, GlyphAtlas font, ArtCache? cache, GameLog log, ref int painted)
@@ -189,8 +224,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
         Interlocked.Increment(ref painted);
         var image = FromCanvas(sprite.Name, art, FirstUploadLevel(ArtBook.PixelsPerUnit(sprite.Size.X, sprite.Size.Y), MipChain.Levels(art.Width, art.Height))) with { Sprite = sprite };
-        cache?.Write(EntryName(sprite), Parameters(sprite, out _, out _), image.Data.AsSpan(image.Offset));
-        return image;
+        bool written = cache?.Write(EntryName(sprite), Parameters(sprite, out _, out _), image.Data.AsSpan(image.Offset)) ?? false;
+        return image with { InCache = written };
     }
 
     /// <summary>
@@ -290,6 +325,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
         _textures.Clear();
         _pending.Clear();
+        _inCache.Clear();
     }
 }
 
@@ -298,4 +334,7 @@ internal sealed record SpriteImage(string Name, int Width, int Height, int Level
 {
     /// <summary>The sprite it was painted for (none for a placeholder).</summary>
     public Sprite? Sprite { get; init; }
+
+    /// <summary>The art cache holds these texels: they can be dropped and read again.</summary>
+    public bool InCache { get; init; }
 }

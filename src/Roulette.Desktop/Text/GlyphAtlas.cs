@@ -33,7 +33,6 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
     private readonly GameLog? _log;
     private readonly float _ascentPx;
     private readonly float _lineHeightPx;
-    private byte[]? _alpha;
 
     private GlyphAtlas(FontFileInfo info, int baseSize, GlyphData[] glyphs, int atlasWidth, int atlasHeight, byte[] alphaChain, int packingFailures, GameLog? log)
     {
@@ -42,7 +41,7 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
         _glyphs = glyphs;
         AtlasWidth = atlasWidth;
         AtlasHeight = atlasHeight;
-        _alpha = alphaChain;
+        AtlasAlpha = alphaChain;
         PackingFailures = packingFailures;
         _log = log;
         float scale = baseSize / (float)(info.Ascender - info.Descender);
@@ -72,10 +71,10 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
 
     /// <summary>
     /// Coverage of the glyphs, one byte a texel, rows from the top; the atlas's mipmaps follow
-    /// the first <see cref="AtlasWidth"/> x <see cref="AtlasHeight"/> bytes. Painting reads it;
-    /// once the atlas is on the GPU the copy is dropped.
+    /// the first <see cref="AtlasWidth"/> x <see cref="AtlasHeight"/> bytes. Painting reads it,
+    /// also after the upload (a picture whose cache entry went missing is painted again).
     /// </summary>
-    public byte[] AtlasAlpha => _alpha ?? throw new InvalidOperationException("The font atlas's coverage is no longer kept once it is uploaded.");
+    public byte[] AtlasAlpha { get; }
 
     /// <summary>Whether this atlas came from the cache rather than from rasterising the font.</summary>
     public bool FromCache { get; private init; }
@@ -328,7 +327,7 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
 
     /// <summary>
     /// Puts the atlas on the GPU with mipmaps, for text drawn small as well as large, as one
-    /// channel of coverage, then drops the CPU copy.
+    /// channel of coverage: the coverage itself, with no second copy made for the upload.
     /// </summary>
     public void Upload()
     {
@@ -341,7 +340,6 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
         }
 
         Texture = texture;
-        _alpha = null;
     }
 
     private Texture2D UploadLevels(byte[] texels, PixelFormat format)

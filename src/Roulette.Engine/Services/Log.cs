@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Roulette.Engine;
@@ -32,6 +33,14 @@ public sealed class GameLog
     public void Error(string line) => Write(LogLevel.Error, line);
 
     public void Info(string a, string b) => Compose(LogLevel.Info, a, b, null, null);
+
+    // A line written as $"..." is formatted straight into the reused buffer, so the numbers in
+    // it cost no string of their own.
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogLine line) => line.Finish(LogLevel.Info);
+
+    public void Warning([InterpolatedStringHandlerArgument("")] ref LogLine line) => line.Finish(LogLevel.Warning);
+
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogLine line) => line.Finish(LogLevel.Error);
 
     public void Info(string a, string b, string c, string d) => Compose(LogLevel.Info, a, b, c, d);
 
@@ -71,6 +80,24 @@ public sealed class GameLog
         Write(level, _buffer.AsSpan(0, n));
     }
 
+    internal Span<char> Room(int at, int needed)
+    {
+        if (_buffer.Length < at + needed)
+        {
+            Array.Resize(ref _buffer, Math.Max(at + needed, _buffer.Length * 2));
+        }
+
+        return _buffer.AsSpan(at);
+    }
+
+    internal void WriteComposed(LogLevel level, int length)
+    {
+        if (_sinks.Count > 0)
+        {
+            Write(level, _buffer.AsSpan(0, length));
+        }
+    }
+
     private int Append(string? s, int at)
     {
         if (s is null)
@@ -81,6 +108,73 @@ public sealed class GameLog
         s.CopyTo(0, _buffer, at, s.Length);
         return at + s.Length;
     }
+}
+
+/// <summary>Builds one log line from an interpolated string in the log's own buffer.</summary>
+[InterpolatedStringHandler]
+public ref struct LogLine
+{
+    private readonly GameLog _log;
+    private int _length;
+
+    public LogLine(int literalLength, int formattedCount, GameLog log)
+    {
+        _log = log;
+        _length = 0;
+        _ = log.Room(0, literalLength + (formattedCount * 11));
+    }
+
+    public void AppendLiteral(string value) => AppendFormatted(value.AsSpan());
+
+    public void AppendFormatted(ReadOnlySpan<char> value)
+    {
+        value.CopyTo(_log.Room(_length, value.Length));
+        _length += value.Length;
+    }
+
+    public void AppendFormatted(string? value) => AppendFormatted(value.AsSpan());
+
+    // Numbers have their own overloads, so no code path, however little it has run, boxes them.
+    public void AppendFormatted(int value) => AppendNumber(value, null);
+
+    public void AppendFormatted(int value, string? format) => AppendNumber(value, format);
+
+    public void AppendFormatted(long value) => AppendNumber(value, null);
+
+    public void AppendFormatted(long value, string? format) => AppendNumber(value, format);
+
+    public void AppendFormatted(double value) => AppendNumber(value, null);
+
+    public void AppendFormatted(double value, string? format) => AppendNumber(value, format);
+
+    public void AppendFormatted<T>(T value) => AppendFormatted(value, null);
+
+    public void AppendFormatted<T>(T value, string? format)
+    {
+        if (value is ISpanFormattable)
+        {
+            AppendNumber((ISpanFormattable)value, format);
+        }
+        else
+        {
+            AppendFormatted(value is IFormattable f ? f.ToString(format, System.Globalization.CultureInfo.InvariantCulture) : value?.ToString());
+        }
+    }
+
+    private void AppendNumber<T>(T value, string? format)
+        where T : ISpanFormattable
+    {
+        var room = _log.Room(_length, 32);
+        int written;
+        while (!value.TryFormat(room, out written, format, System.Globalization.CultureInfo.InvariantCulture))
+        {
+            room = _log.Room(_length, room.Length * 2);
+        }
+
+        _length += written;
+    }
+
+    internal readonly void Finish(LogLevel level) => _log.WriteComposed(level, _length);
 }
 
 /// <summary>Keeps every line, for tests that read the log.</summary>

@@ -55,7 +55,7 @@ public class MemoryPreferenceStore : IPreferenceStore
     /// <summary>The values as they were at the last save: what a restart would find.</summary>
     public IReadOnlyDictionary<string, PreferenceValue> Saved => _saved;
 
-    private Dictionary<string, PreferenceValue> _saved = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreferenceValue> _saved = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, PreferenceValue> Current => Values;
 
@@ -89,7 +89,7 @@ public class MemoryPreferenceStore : IPreferenceStore
             return false;
         }
 
-        _saved = new Dictionary<string, PreferenceValue>(Values, StringComparer.Ordinal);
+        KeepAsSaved();
         SaveCount++;
         problem = SaveProblem = null;
         return true;
@@ -106,6 +106,16 @@ public class MemoryPreferenceStore : IPreferenceStore
     {
     }
 
+    // Copied into the same dictionary, so a save in the frame loop allocates nothing.
+    private void KeepAsSaved()
+    {
+        _saved.Clear();
+        foreach (var (k, v) in Values)
+        {
+            _saved[k] = v;
+        }
+    }
+
     protected void ReplaceAll(IReadOnlyDictionary<string, PreferenceValue> values)
     {
         Values.Clear();
@@ -114,7 +124,7 @@ public class MemoryPreferenceStore : IPreferenceStore
             Values[k] = v;
         }
 
-        _saved = new Dictionary<string, PreferenceValue>(Values, StringComparer.Ordinal);
+        KeepAsSaved();
     }
 }
 

@@ -27,11 +27,11 @@ public static class AppSoak
 
     private static readonly string[] BonusButtons = ["MyBTN_Spin", "MyBTN_Spin", "MyBTN_Spin", "MyBTN_Spin", "MyBTN_Ads", "MyBTN_Ads", "MyBTN_Exit"];
 
-    private static readonly string[] TableButtons = ["Btn_Bet100", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Open", "Btn_Next", "Btn_Next", "BTN_SetSound"];
+    private static readonly string[] TableButtons = ["Btn_Bet100", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Open", "Btn_Next", "Btn_Next", "BTN_SetSound", "Btn_FreeCoins"];
 
-    private static readonly string[] DialogButtons = ["Btn_OK", "Btn_GO", "Btn_GO", "Btn_NO"];
+    private static readonly string[] DialogButtons = ["Btn_OK", "Btn_GO", "Btn_GO", "Btn_NO", "Btn_OverNext"];
 
-    private static readonly HashSet<string> BonusSelfDriven = ["Pa_Ini", "Pa_Roll", "Pa_Roll_1", "Pa_Roll_2", "Pa_Add"];
+    private static readonly HashSet<string> BonusSelfDriven = [BonusPhase.Pa_Ini, BonusPhase.Pa_Roll, BonusPhase.Pa_Roll_1, BonusPhase.Pa_Roll_2, BonusPhase.Pa_Add];
 
     /// <summary>The loading page gives up on ads after 101 blinks of a little over 0.25 s.</summary>
     public const double LoadingTimeoutSeconds = 27;
@@ -46,6 +46,8 @@ public static class AppSoak
         string bonusPhase = Cs_LuckyBonusGame.Play_PA;
         double bonusSince = 0;
         bool adUp = false;
+        string tablePhase = "";
+        double tableSince = 0;
         Cs030_MyLobby? lobby = null;
         Cs_LuckyBonusGame? wheel = null;
         Cs_PlayRoulette? table = null;
@@ -54,11 +56,10 @@ public static class AppSoak
         long frame = 0;
         for (; frame < frames && failure is null; frame++)
         {
-            if (table is not null && table.Play_Phase == "Pa_Bet" && (RL_Data.MyCoins < 1000 || monkey.Range(0, 3000) == 0))
+            if (table is not null && table.Play_Phase == TablePhase.Pa_Bet && host.Ads.Showing is null && (RL_Data.MyCoins < 1000 ? monkey.Range(0, 30) == 0 : monkey.Range(0, 3000) == 0))
             {
-                // Until a table has its own way back, the player leaves it as the window would.
-                host.World.Destroy(table.GameObject);
-                host.World.Instantiate(Cs030_MyLobby.PathFor(GsData.LanguageMode));
+                // A player short of credits, or done for now, goes back through the table's exit.
+                Click(host, "Btn_ExitGame");
             }
             else
             {
@@ -79,6 +80,8 @@ public static class AppSoak
             var nowLobby = host.PageComponent<Cs030_MyLobby>();
             var nowWheel = host.PageComponent<Cs_LuckyBonusGame>();
             var nowTable = host.PageComponent<Cs_PlayRoulette>();
+            // A table that left in this frame still owns what it saved in it.
+            var owner = nowTable ?? table;
             lobbies += nowLobby is not null && nowLobby != lobby ? 1 : 0;
             bonuses += nowWheel is not null && nowWheel != wheel ? 1 : 0;
             tables += nowTable is not null && nowTable != table ? 1 : 0;
@@ -94,13 +97,23 @@ public static class AppSoak
             double now = host.World.Time.NowPrecise;
             if (Cs_LuckyBonusGame.Play_PA != bonusPhase)
             {
-                spins += Cs_LuckyBonusGame.Play_PA == "Pa_Roll" ? 1 : 0;
+                spins += Cs_LuckyBonusGame.Play_PA == BonusPhase.Pa_Roll ? 1 : 0;
                 bonusPhase = Cs_LuckyBonusGame.Play_PA;
                 bonusSince = now;
             }
             else if (wheel is not null && BonusSelfDriven.Contains(bonusPhase) && now - bonusSince > 60)
             {
                 failure = $"frame {frame}: the bonus wheel sat in \"{bonusPhase}\" for more than 60 s";
+            }
+
+            if (table is not null && table.Play_Phase != tablePhase)
+            {
+                tablePhase = table.Play_Phase;
+                tableSince = now;
+            }
+            else if (table is not null && tablePhase is TablePhase.PA_WaitAD or TablePhase.ExitGame && now - tableSince > table.AdWaitSeconds + 1)
+            {
+                failure = $"frame {frame}: the table waited in \"{tablePhase}\" for an ad longer than its time-out";
             }
 
             if (host.PageComponent<Cs030_Loading>() is not null && now > LoadingTimeoutSeconds)
@@ -116,7 +129,7 @@ public static class AppSoak
             if (host.Store.SaveCount != saves)
             {
                 saves = host.Store.SaveCount;
-                failure ??= CheckStored(host, table, frame);
+                failure ??= CheckStored(host, owner, frame);
             }
 
             largest = Math.Max(largest, Math.Max(GsData.MyCoins, RL_Data.MyCoins));

@@ -9,8 +9,9 @@ namespace Roulette.Game.Hosting;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    // Some areas take more than one chip, so the table shows stacks as a player's would.
-    private static readonly string[] DefaultTargets = ["Num_17", "BTN_Red", "C4_1 (4)", "L3 (0)", "BTN_2nd12", "Num_17", "BTN_Red", "Num_17"];
+    // One area takes three chips, so the table shows a stack as a player's would; five chips in
+    // all keep the first spin as early as tools that kill the demo at random moments expect.
+    private static readonly string[] DefaultTargets = ["Num_17", "BTN_Red", "Num_17", "C4_1 (4)", "Num_17"];
 
     private int _placed;
     private int _dragFrame = -1;
@@ -29,6 +30,11 @@ public sealed class AutoPlayer : Component
     public int GamesLeft { get; set; } = -1;
 
     public int GamesPlayed { get; private set; }
+
+    /// <summary>Leaves the table once this many games are played (negative: never).</summary>
+    public int LeaveAfterGames { get; set; } = -1;
+
+    private int _leaveStep;
 
     /// <summary>Seconds the finished game stays on the table before the next one.</summary>
     public float ResultPause { get; set; } = 2.5f;
@@ -68,6 +74,11 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        if (ReadAdsAndTask() || Leave())
+        {
+            return;
+        }
+
         switch (Table.Play_Phase)
         {
             case TablePhase.Pa_Bet when _placed < Targets.Length:
@@ -95,6 +106,70 @@ public sealed class AutoPlayer : Component
                 _waitUntil = Now + 0.8f;
                 break;
         }
+    }
+
+    /// <summary>
+    /// An ad on screen is watched and closed, and the ad task's dialog read and closed, as a
+    /// player would; true while either holds the player up.
+    /// </summary>
+    private bool ReadAdsAndTask()
+    {
+        bool adUp = AdSetup.Of(World)?.Showing is not null;
+        bool taskUp = Table.Play_Phase == "PA_Ads_cnt" && Table.MsgTip is { ActiveSelf: true };
+        if (!adUp && !taskUp)
+        {
+            _noticeSince = -1f;
+            return false;
+        }
+
+        if (_noticeSince < 0)
+        {
+            _noticeSince = Now;
+        }
+        else if (Now - _noticeSince > 2.5f)
+        {
+            if (AdSetup.Of(World)?.Showing is { CanClose: true } show)
+            {
+                show.Close();
+                _noticeSince = -1f;
+            }
+            else if (!adUp)
+            {
+                Table.Cs_Tip?.MyBTN_OK();
+                _noticeSince = -1f;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Asks to leave, reads the question, then the visit's totals, and goes on: true while leaving.</summary>
+    private bool Leave()
+    {
+        if (LeaveAfterGames < 0 || GamesPlayed < LeaveAfterGames || (_leaveStep == 0 && Table.Play_Phase != "Pa_Bet"))
+        {
+            return false;
+        }
+
+        switch (_leaveStep)
+        {
+            case 0:
+                Table.Fun_BTN_ExitGame();
+                _leaveStep = 1;
+                _waitUntil = Now + 1.5f;
+                break;
+            case 1:
+                Table.Cs_Tip?.MyBTN_GO();
+                _leaveStep = 2;
+                _waitUntil = Now + 3f;
+                break;
+            case 2:
+                Table.GameOverUI?.GetComponent<Cs_OverShow>()?.Fun_Btn_Next();
+                _leaveStep = 3;
+                break;
+        }
+
+        return true;
     }
 
     private void BeginDrag(string areaName)

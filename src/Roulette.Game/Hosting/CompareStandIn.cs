@@ -99,7 +99,7 @@ public sealed class CompareStandIn : Component
             case "PA_Over":
                 (c.BTN_Exit.GameObject.ActiveSelf ? c.BTN_Exit : c.BTN_Score).Click();
                 break;
-            case "PA_Compare":
+            case ComparePhase.PA_Compare:
                 int high = 0, low = 0;
                 for (int i = 4 - c.PassLV + 1; i < 10; i++)
                 {
@@ -109,7 +109,7 @@ public sealed class CompareStandIn : Component
 
                 (high <= low ? c.BTN_Big : c.BTN_Small).Click();
                 break;
-            case "PA_Exit" when Outcome.ActiveSelf:
+            case ComparePhase.PA_Exit when Outcome.ActiveSelf:
                 Again();
                 break;
         }

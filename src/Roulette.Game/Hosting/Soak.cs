@@ -7,26 +7,45 @@ namespace Roulette.Game.Hosting;
 /// <summary>What a soak did, and the first broken promise it met (null when none).</summary>
 public sealed record SoakReport(long Frames, int Games, int Spins, int Bonuses, int ChipsPlaced, int Wins, int Revisits, long LargestBalance, string? Failure)
 {
+    /// <summary>Ad tasks completed (their credits paid).</summary>
+    public int AdTasks { get; init; }
+
+    /// <summary>Tables left through the leave dialog to the lobby.</summary>
+    public int Leaves { get; init; }
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"frames: {Frames}\ngames: {Games}\nspins: {Spins}\nbonuses: {Bonuses}\nchips_placed: {ChipsPlaced}\nwins: {Wins}\nrevisits: {Revisits}\nlargest_balance: {LargestBalance}\nresult: {Failure ?? "ok"}");
+        $"frames: {Frames}\ngames: {Games}\nspins: {Spins}\nbonuses: {Bonuses}\nchips_placed: {ChipsPlaced}\nwins: {Wins}\nrevisits: {Revisits}\nad_tasks: {AdTasks}\nleaves: {Leaves}\nlargest_balance: {LargestBalance}\nresult: {Failure ?? "ok"}");
 }
 
 /// <summary>
 /// A seeded monkey that plays a table through the pointer: random presses, drags, releases and
-/// clicks anywhere, chip changes, spins, clears, next games and sound toggles. After every frame
-/// it checks what the game promises: no failure, no negative balance, the stored credit equal to
-/// the balance whenever the game saves, and no phase that waits only for the game itself lasting
-/// more than a minute of game time. The same seed gives the same run.
+/// clicks anywhere, chip changes, spins, clears, next games, sound toggles, free coins, the ads'
+/// close and skip buttons, the dialogs' buttons and leaving for the lobby and coming back, with
+/// patchy ad networks. After every frame it checks what the game promises: no failure, no
+/// negative balance, the stored credit equal to the balance whenever the game saves, no phase
+/// that waits only for the game itself lasting more than a minute of game time, and no wait for
+/// an ad lasting longer than its time-out. The same seed gives the same run.
 /// </summary>
 public static class Soak
 {
     private static readonly HashSet<string> SelfDrivenPhases =
-        [TablePhase.Pa_Ini, TablePhase.Pa_SetRoll, TablePhase.Pa_Rolling, TablePhase.Pa_RollStop, TablePhase.Pa_ShowWin, TablePhase.PA_AddCoin, TablePhase.PA_Proc_AddCoin, TablePhase.PA_WaitNext];
+    [
+        "Pa_Ini", "Pa_SetRoll", "Pa_Rolling", "Pa_RollStop", "Pa_ShowWin", "PA_AddCoin", "PA_Proc_AddCoin", "PA_WaitNext",
+        "PA_Ads_Show", "Pa_Ads_cnt01", "PA_GoLobby", "PA_GoLobby01", "PA_GoLobby02",
+    ];
 
-    private static readonly string[] Buttons = [TableButton.Btn_Bet100, TableButton.Btn_Bet500, TableButton.Btn_Bet1k, TableButton.Btn_ClearBet, TableButton.Btn_Open, TableButton.Btn_Next, TableButton.BTN_SetSound, TableButton.Btn_PayTable, TableButton.Btn_ClosePayTable];
+    private static readonly HashSet<string> AdWaitPhases = ["PA_WaitAD", "ExitGame"];
+
+    private static readonly string[] Buttons =
+    [
+        "Btn_Bet100", "Btn_Bet500", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Next", "BTN_SetSound", "Btn_PayTable", "Btn_ClosePayTable",
+        "Btn_FreeCoins", "Btn_OK", "Btn_NO", "Btn_AdClose", "Btn_AdSkip", "Btn_AdClose", "Btn_AdSkip", "Btn_OK",
+    ];
+
+    private static readonly string[] LobbyButtons = ["BTN_Roulette", "BTN_Roulette02", "Btn_AdClose", "Btn_AdSkip", "Btn_OK"];
 
     /// <summary>Plays both tables, half the frames each.</summary>
-    /// <param name="ads">How the ad networks behave during the soak; every ad fills when not given.</param>
+    /// <param name="ads">How the ad networks behave during the soak (patchy ones, <c>--ads flaky</c>, try every wait); every ad fills when not given.</param>
     public static SoakReport Run(ulong seed, long frames, AdNetworks.AdSettings? ads = null)
     {
         var first = RunTable(seed, frames / 2, "Caspadorne/Prefabs/Roulette01_UI_En", ads);
@@ -45,7 +64,11 @@ public static class Soak
             first.Wins + second.Wins,
             first.Revisits + second.Revisits,
             Math.Max(first.LargestBalance, second.LargestBalance),
-            second.Failure);
+            second.Failure)
+        {
+            AdTasks = first.AdTasks + second.AdTasks,
+            Leaves = first.Leaves + second.Leaves,
+        };
     }
 
     /// <summary>Plays one table on the real file store in a folder of its own, removed afterwards.</summary>
@@ -82,8 +105,8 @@ public static class Soak
         var host = HeadlessHost.Create(seed, store, keepLog: false, ads: ads);
         host.Open(page);
         var monkey = new Xoshiro256Chance(seed ^ 0x5EED5EED5EEDUL);
-        var table = host.Table;
-        int games = 0, spins = 0, bonuses = 0, chips = 0, wins = 0, revisits = 0;
+        Cs_PlayRoulette? table = host.Table;
+        int games = 0, spins = 0, bonuses = 0, chips = 0, wins = 0, revisits = 0, tasks = 0, leaves = 0;
         long largest = RL_Data.MyCoins;
         int saves = host.Store.SaveCount;
         string phase = table.Play_Phase;
@@ -107,6 +130,14 @@ public static class Soak
                     host.World.Input.Move(dragAt);
                 }
             }
+            else if (table is null)
+            {
+                // In the lobby: an ad that came with leaving is closed, then back to a table.
+                if (monkey.Range(0, 30) == 0)
+                {
+                    Click(host, LobbyButtons[monkey.Range(0, LobbyButtons.Length)]);
+                }
+            }
             else if (table.Play_Phase == TablePhase.Pa_Bet && RL_Data.MyCoins < 1000)
             {
                 table = Revisit(host, page);
@@ -124,8 +155,8 @@ public static class Soak
                 Act(host, monkey, ref dragLeft, ref dragAt);
             }
 
-            int placedBefore = table.CoinList.Count;
-            string before = table.Play_Phase;
+            int placedBefore = table?.CoinList.Count ?? 0;
+            string before = table?.Play_Phase ?? "";
             try
             {
                 host.World.Tick(HeadlessHost.FrameSeconds);
@@ -136,13 +167,31 @@ public static class Soak
                 break;
             }
 
-            string now = table.Play_Phase;
-            if (table.CoinList.Count > placedBefore)
+            var nowTable = host.PageComponent<Cs_PlayRoulette>();
+            // A table that left in this frame still owns what it saved in it.
+            var owner = nowTable ?? table;
+            if (table is not null && nowTable is null)
+            {
+                leaves++;
+            }
+
+            if (nowTable is not null && !ReferenceEquals(nowTable, table))
+            {
+                table = nowTable;
+                phase = table.Play_Phase;
+                phaseSince = host.World.Time.NowPrecise;
+                before = phase;
+                placedBefore = table.CoinList.Count;
+            }
+
+            table = nowTable;
+            string now = table?.Play_Phase ?? "";
+            if (table is not null && table.CoinList.Count > placedBefore)
             {
                 chips += table.CoinList.Count - placedBefore;
             }
 
-            if (now != before)
+            if (table is not null && now != before)
             {
                 if (now == TablePhase.Pa_SetRoll)
                 {
@@ -154,6 +203,10 @@ public static class Soak
                     bonuses += RL_Data.Is_777Mode ? 1 : 0;
                     wins += table.TotalWin > 0 ? 1 : 0;
                 }
+                else if (now == "PA_Ads_Show")
+                {
+                    tasks++;
+                }
             }
 
             if (now != phase)
@@ -161,14 +214,18 @@ public static class Soak
                 phase = now;
                 phaseSince = host.World.Time.NowPrecise;
             }
-            else if (SelfDrivenPhases.Contains(phase) && host.World.Time.NowPrecise - phaseSince > 60)
+            else if (table is not null && SelfDrivenPhases.Contains(phase) && host.World.Time.NowPrecise - phaseSince > 60)
             {
                 failure = $"frame {frame}: the table sat in \"{phase}\" for more than 60 s";
             }
-
-            if (RL_Data.MyCoins < 0)
+            else if (table is not null && AdWaitPhases.Contains(phase) && host.World.Time.NowPrecise - phaseSince > table.AdWaitSeconds + 1)
             {
-                failure = $"frame {frame}: the balance went negative ({RL_Data.MyCoins})";
+                failure = $"frame {frame}: the table waited in \"{phase}\" for an ad longer than its time-out";
+            }
+
+            if (RL_Data.MyCoins < 0 || GsData.MyCoins < 0)
+            {
+                failure = $"frame {frame}: the balance went negative ({RL_Data.MyCoins}, {GsData.MyCoins})";
             }
 
             if (host.Store.SaveCount != saves)
@@ -176,18 +233,19 @@ public static class Soak
                 saves = host.Store.SaveCount;
                 var stored = host.Store.Saved.TryGetValue(MyTools.CreditKey, out var v) ? v.Text : null;
                 // A win is stored whole as soon as it is known, before it is counted in.
-                string expected = (RL_Data.MyCoins + table.NeedAddCoin).ToString(CultureInfo.InvariantCulture);
+                long balance = owner is not null ? RL_Data.MyCoins + owner.NeedAddCoin : GsData.MyCoins;
+                string expected = balance.ToString(CultureInfo.InvariantCulture);
                 if (stored != expected)
                 {
                     failure = $"frame {frame}: saved credit {stored} while the balance is {expected}";
                 }
             }
 
-            largest = Math.Max(largest, RL_Data.MyCoins);
+            largest = Math.Max(largest, Math.Max(RL_Data.MyCoins, GsData.MyCoins));
         }
 
-        owed = RL_Data.MyCoins + table.NeedAddCoin + (table.Record?.Due ?? 0);
-        return new SoakReport(frame, games, spins, bonuses, chips, wins, revisits, largest, failure);
+        owed = table is not null ? RL_Data.MyCoins + table.NeedAddCoin + (table.Record?.Due ?? 0) : GsData.MyCoins;
+        return new SoakReport(frame, games, spins, bonuses, chips, wins, revisits, largest, failure) { AdTasks = tasks, Leaves = leaves };
     }
 
     /// <summary>
@@ -196,7 +254,7 @@ public static class Soak
     /// </summary>
     private static Cs_PlayRoulette Revisit(HeadlessHost host, string path)
     {
-        host.World.Destroy(host.Page);
+        host.World.Destroy(host.PageComponent<Cs_PlayRoulette>()!.GameObject);
         host.Frames(1);
         GsData.MyCoins = MyTools.GetLong(host.Store, MyTools.CreditKey);
         if (GsData.MyCoins < 1000)
@@ -210,14 +268,20 @@ public static class Soak
         return host.Table;
     }
 
+    /// <summary>A click on the first shown object of that name on any page (the ads' panels included).</summary>
     private static void Click(HeadlessHost host, string name)
     {
-        var button = host.Page!.FindDeep(name);
-        if (button is not null && button.ActiveInHierarchy)
+        var roots = host.World.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
         {
-            var p = button.Transform.WorldPosition;
-            host.World.Input.Press(new Vector2(p.X, p.Y));
-            host.World.Input.Release(new Vector2(p.X, p.Y));
+            var button = roots[i].IsDestroyed ? null : roots[i].FindDeep(name);
+            if (button is not null && button.ActiveInHierarchy)
+            {
+                var p = button.Transform.WorldPosition;
+                host.World.Input.Press(new Vector2(p.X, p.Y));
+                host.World.Input.Release(new Vector2(p.X, p.Y));
+                return;
+            }
         }
     }
 
@@ -248,6 +312,15 @@ public static class Soak
             }
 
             Click(host, name);
+        }
+        else if (roll == 75)
+        {
+            // Leaving is rare, and the player who asks usually means it.
+            Click(host, "Btn_ExitGame");
+        }
+        else if (roll < 79)
+        {
+            Click(host, roll == 76 ? "Btn_GO" : "Btn_OverNext");
         }
     }
 

@@ -65,8 +65,8 @@ public sealed class HouseAdScreen : IHouseAdScreen
             ? ("Lucky 7", "Draw a lucky 7 and two extra balls\npay every bet again.", Sprites.LuckyBurst)
             : ("幸運 7", "幸運數字 7：多兩顆球\n再賠一次", Sprites.LuckyBurst),
         HouseAdKind.RewardedInterstitial => english
-            ? ("Lucky Bonus Wheel", "Watch to the end for your reward.", Sprites.ResultDisc)
-            : ("幸運轉盤", "看到最後可獲得獎勵", Sprites.ResultDisc),
+            ? ("Lucky Bonus Wheel", "Watch to the end for your reward.", PageSprites.BonusWheel)
+            : ("幸運轉盤", "看到最後可獲得獎勵", PageSprites.BonusWheel),
         _ => english
             ? ("Free Credits", "Watch to the end for your free credits.", Sprites.Chip1000)
             : ("免費金幣", "看到最後可獲得免費金幣", Sprites.Chip1000),

@@ -62,6 +62,6 @@ internal static class KeyHelpTemplate
 
         panel.SetActive(false);
         // The help sits behind a button of its own too, for a player who has not found F1.
-        Ui.Button(w, page, Btn_Keys, Sprites.ButtonBlue, 676, 1032, 76, 50, english ? "Keys" : "說明", () => panel.SetActive(!panel.ActiveSelf), 22);
+        Ui.Button(w, page, Btn_Keys, Sprites.ButtonBlue, 676, 935, 84, 56, english ? "Keys" : "說明", () => panel.SetActive(!panel.ActiveSelf), 22);
     }
 }

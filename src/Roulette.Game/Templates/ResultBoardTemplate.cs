@@ -5,15 +5,15 @@ using Roulette.Game.Art;
 namespace Roulette.Game.Templates;
 
 /// <summary>
-/// The results strip in the free band above the felt and the statistics panel over it, opened
-/// by a button of its own at the band's left end.
+/// The results strip in the band above the felt, between the menu and free-coins buttons, and
+/// the statistics panel over the felt, opened by a button in the free corner left of the zero.
 /// </summary>
 internal static class ResultBoardTemplate
 {
     public const string Btn_Stats = "Btn_Stats";
     public const string Btn_CloseStats = "Btn_CloseStats";
     public const string PanelName = "StatsPanel";
-    public const int StripLength = 10;
+    public const int StripLength = 8;
 
     public static Cs_ResultBoard Build(World w, GameObject page, Cs_PlayRoulette table, bool english)
     {
@@ -27,7 +27,7 @@ internal static class ResultBoardTemplate
         for (int j = 0; j < StripLength; j++)
         {
             // Newest at the left, beside the button that opens the rest.
-            items[j] = Disc(w, strip, "Strip_" + I(j), -225 + (50 * j), 0, 44, j == 0 ? 24 : 22);
+            items[j] = Disc(w, strip, "Strip_" + I(j), -175 + (50 * j), 0, 44, j == 0 ? 24 : 22);
             items[j].GetComponent<Image>()!.Color = j == 0 ? Color.White : new Color(1f, 1f, 1f, 0.85f);
         }
 
@@ -35,7 +35,7 @@ internal static class ResultBoardTemplate
         board.StripItems = items;
         strip.SetActive(false);
 
-        Ui.Button(w, page, Btn_Stats, Sprites.ButtonBlue, 44, 1032, 76, 50, english ? "Stats" : "記錄", board.BTN_Stats, 22);
+        Ui.Button(w, page, Btn_Stats, Sprites.ButtonBlue, 90, 935, 150, 56, english ? "Stats" : "記錄", board.BTN_Stats, 22);
 
         var panel = Ui.Image(w, page, PanelName, Sprites.Panel, 360, 600, 620, 560, raycast: true).GameObject.Layer(10);
         // The felt under the panel takes no chip while it is open.

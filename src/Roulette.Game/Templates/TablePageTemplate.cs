@@ -50,6 +50,7 @@ internal static class TablePageTemplate
         table.DropHint = ChipTemplates.DropHint(w, page);
 
         BuildWheelPanel(w, page, table, two, texts);
+        TableAdButtons.Build(w, page, table, english);
         ResultBoardTemplate.Build(w, page, table, english);
         RacetrackTemplate.Build(w, page, table, english);
         KeyHelpTemplate.Build(w, page, table, english);

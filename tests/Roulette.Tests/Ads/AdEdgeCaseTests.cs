@@ -2,6 +2,7 @@ using Roulette.AdNetworks;
 using Roulette.Engine;
 using Roulette.Game;
 using Roulette.Game.Hosting;
+using Roulette.Game.Templates;
 using static Roulette.Tests.Ads.AdFixture;
 
 namespace Roulette.Tests.Ads;
@@ -300,5 +301,53 @@ public sealed class AdEdgeCaseTests
         var report = Soak.Run(seed: 77, frames: 20_000, AdSettings.ForMode(mode)! with { Seed = 77 });
         Assert.Null(report.Failure);
         Assert.True(report.Spins > 3, report.ToString());
+    }
+
+    [Fact]
+    public void A_network_set_to_earn_reports_what_each_shown_ad_paid()
+    {
+        var host = Open(Both(new NetworkSettings { PaidMicros = 1500 }));
+        host.WaitUntil(() => AdmobInfo.IsVideoLoaded == "Yes" && AdmobInfo.Rew_IsHandleAdLoaded == "Yes" && AppOpenAdManager.Instance.IsAdAvailable, 10, "the ads");
+        foreach (var request in new Action[]
+        {
+            () => AdmobInfo.IsVideoLoaded = "Show",
+            () => AdmobInfo.Rew_IsAdInterstitial = "Show",
+            () =>
+            {
+                host.GoToBackground();
+                host.ComeToForeground();
+            },
+        })
+        {
+            request();
+            host.Frames(2);
+            WatchToTheEnd(host);
+            host.Click(HouseAdScreen.CloseButton);
+        }
+
+        Assert.True(Logged(host, "Rewarded ad paid 1500 USD."));
+        Assert.True(Logged(host, "Rewarded interstitial ad has received a paid event."));
+        Assert.True(Logged(host, "App open ad paid 1500 USD."));
+    }
+
+    [Fact]
+    public void A_house_ad_counts_down_only_while_the_window_is_in_front()
+    {
+        var host = Open();
+        host.WaitUntil(() => AdmobInfo.IsVideoLoaded == "Yes", 10, "the rewarded video");
+        AdmobInfo.IsVideoLoaded = "Show";
+        host.Frames(2);
+        var show = host.Ads.Showing!;
+        host.Seconds(1);
+        double watched = show.Elapsed;
+
+        host.GoToBackground();
+        host.Seconds(20);
+        Assert.Equal(watched, show.Elapsed, 2);
+        Assert.Equal("", AdmobInfo.IsVideoShowed);
+
+        host.ComeToForeground();
+        WatchToTheEnd(host);
+        Assert.Equal("Show_Ok", AdmobInfo.IsVideoShowed);
     }
 }

@@ -60,6 +60,7 @@ public sealed class AdOptionsTests
     [Theory]
     [InlineData("{ \"First\": { \"Fill\": 1.5 } }", "First.Fill must be a share from 0 to 1")]
     [InlineData("{ \"Video\": { \"LoadSeconds\": -1 } }", "Video.LoadSeconds must be from 0 to 600 seconds")]
+    [InlineData("{ \"Video\": { \"PaidMicros\": -5 } }", "Video.PaidMicros must not be below 0")]
     [InlineData("{ \"First\": { \"Fil\": 1 } }", "not valid")]
     [InlineData("{ \"Ids\": { \"gameId\": 1234567 } }", "not valid")]
     [InlineData("{ \"Ids\": { \"gameId\": null } }", "Ids.gameId must be text")]

@@ -92,7 +92,8 @@ public sealed class MailboxSequenceTests
         host.WaitUntil(() => AdmobInfo.IsVideoLoaded == "Yes", 10, "the rewarded video");
 
         AdmobInfo.IsVideoLoaded = "Show";
-        AdsHub.Ads_mode = "Coins";
+        // Not "Coins": the table under the ad would pay the reward and clear the field at once.
+        AdsHub.Ads_mode = "Tickets";
         host.Frames(1);
         Assert.Equal("", AdmobInfo.IsVideoLoaded);
         Assert.Equal("", AdmobInfo.IsVideoShowed);
@@ -124,7 +125,7 @@ public sealed class MailboxSequenceTests
         host.WaitUntil(() => Video.R_IsReady, 10, "the rewarded unit");
 
         Video.ShowRewardedAd();
-        AdsHub.Ads_mode = "Coins";
+        AdsHub.Ads_mode = "Tickets";
         Assert.Equal("ShowRewardAds", VideoAdsInfo.Ads_Flow);
         host.Frames(1);
         WatchToTheEnd(host);

@@ -26,6 +26,9 @@ public sealed class DesktopOptionsTests
         new[] { "--screenshot", "--demo" },
         new[] { "--frame-step", "1e-30" },
         new[] { "--frame-step", "0" },
+        new[] { "--frame-step", "0.2" },
+        new[] { "--demo-leave", "-1" },
+        new[] { "--demo-leave", "soon" },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Roulette.AdNetworks;
 using Roulette.Desktop.Art;
 using Roulette.Desktop.Audio;
 using Roulette.Desktop.Rendering;
@@ -104,16 +105,17 @@ public sealed class NamedAssetTests
 
     [Theory]
     [MemberData(nameof(TablePages))]
-    public void Every_keyboard_shortcut_is_a_key_and_presses_a_button_on_the_table(string path)
+    public void Every_keyboard_shortcut_is_a_key_and_presses_a_button_on_the_table_or_an_ad_over_it(string path)
     {
         var page = OpenPage(path);
+        var world = page.World;
+        var ads = Enum.GetValues<HouseAdKind>().Select(kind => new HouseAdScreen().Open(world, new HouseAdShow(kind, isTest: false, 5, 2, neverEnds: false))).ToArray();
         Assert.NotEmpty(KeyShortcuts.Keys);
         Assert.All(KeyShortcuts.Keys, s =>
         {
             Assert.True(Enum.TryParse<Raylib_cs.KeyboardKey>(s.Key, out _), $"\"{s.Key}\" is no key of the keyboard");
-            // The house ad's own buttons sit on its panel, above any page; they are named once, in its template.
-            Assert.All(s.Buttons.Except([HouseAdScreen.CloseButton, HouseAdScreen.SkipButton]), name =>
-                Assert.True(page.FindDeep(name)?.GetComponent<Button>() is not null, $"{s.Key} names \"{name}\", which is no button on {path}"));
+            Assert.All(s.Buttons, name =>
+                Assert.True(new[] { page }.Concat(ads).Any(p => p.FindDeep(name)?.GetComponent<Button>() is not null), $"{s.Key} names \"{name}\", which is no button on {path} nor on an ad"));
         });
     }
 

@@ -8,14 +8,22 @@ namespace Roulette.Tests.Extras;
 
 public sealed class ResultStatsTests
 {
+    /// <summary>A table with no ads, so every second game goes straight back to betting after its task.</summary>
+    private static HeadlessHost Open(string page = Table01En, MemoryPreferenceStore? store = null)
+    {
+        var host = HeadlessHost.Create(3, store, SystemLanguage.English, ads: Roulette.AdNetworks.AdSettings.Off);
+        host.Chance.Always(0, 10, 3);
+        host.Open(page);
+        return host;
+    }
+
     private static void PlayGame(HeadlessHost host, int result)
     {
         host.Chance.Enqueue(0, host.Table.NumberCount, result);
         host.Click(TableButton.Btn_Open);
         host.WaitUntil(() => host.Phase == "PA_AddCoin_OK", 30, "the end of the game");
         host.Click(TableButton.Btn_Next);
-        host.Frames(2);
-        Assert.Equal("Pa_Bet", host.Phase);
+        host.WaitUntil(() => host.Phase == "Pa_Bet", 10, "betting again");
     }
 
     private static string[] Strip(HeadlessHost host) =>

@@ -197,12 +197,13 @@ public sealed class FeltPictureTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Red_and_black_pay_on_the_numbers_painted_red_and_black(int variant)
+    public void Red_and_black_pay_on_the_numbers_painted_red_and_black_and_the_result_disc_agrees(int variant)
     {
         var host = Open(PageOf(variant));
         var table = host.Table;
         Record(host, "BTN_Red", 100);
         Record(host, "BTN_Black", 1000);
+        var disc = table.cs_roll.ObjBallNum;
         int count = variant == 2 ? 38 : 37;
         for (int n = 0; n < count; n++)
         {
@@ -213,6 +214,10 @@ public sealed class FeltPictureTests
                 _ => 0,
             };
             Assert.True(expected == table.CheckWinScore(n), $"{Text(n)} pays {table.CheckWinScore(n)}");
+
+            BoardItemColour.Apply(disc, n);
+            var c = disc.GetComponent<Image>()!.Color;
+            Assert.True(Classify(c.R, c.G, c.B) == HueOf(n), $"the result disc of {Text(n)} is {Classify(c.R, c.G, c.B)}");
         }
     }
 }

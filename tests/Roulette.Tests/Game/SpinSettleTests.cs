@@ -63,8 +63,8 @@ public sealed class SpinSettleTests : IDisposable
     {
         "stake taken" => t => t.Play_Phase == "Pa_SetRoll",
         "ball running" => t => t.Play_Phase == "Pa_Rolling" && t.cs_roll.Roll_Pa == "Pa_Rolling01",
-        "lucky digit drawn" => t => t.Record is { Lucky: >= 0 },
-        "extra balls running" => t => t.Record is { Lucky: >= 0 } && t.cs_roll.Roll_Pa == "Pa_777Rolling01",
+        "lucky digit drawn" => t => t.SavedLuckyDigit >= 0,
+        "extra balls running" => t => t.SavedLuckyDigit >= 0 && t.cs_roll.Roll_Pa == "Pa_777Rolling01",
         "win shown" => t => t.Play_Phase == "Pa_ShowWin",
         "win counting" => t => t.Play_Phase == "PA_Proc_AddCoin" && t.NeedAddCoin > 0,
         _ => t => t.Play_Phase == "PA_AddCoin_OK",
@@ -83,7 +83,7 @@ public sealed class SpinSettleTests : IDisposable
 
         var stopped = Start(lucky);
         long owed = PlayUntil(stopped, MomentOf(moment));
-        bool drawn = stopped.Table.Record is not { Lucky: < 0 };
+        bool drawn = stopped.Table.Record is null || stopped.Table.SavedLuckyDigit >= 0;
         bool pending = OpenStore().HasKey(SpinRecord.Key);
 
         var next = Start(lucky);

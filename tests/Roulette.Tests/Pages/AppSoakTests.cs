@@ -16,4 +16,13 @@ public sealed class AppSoakTests(ITestOutputHelper output)
 
         Assert.Equal(report, AppSoak.Run(seed: 20261223, frames: 120_000));
     }
+
+    [Fact]
+    public void With_ads_that_always_fill_the_monkey_earns_tickets_and_spins_the_wheel_often()
+    {
+        var report = AppSoak.Run(seed: 77, frames: 80_000, Roulette.AdNetworks.AdSettings.On);
+        output.WriteLine(report.ToString());
+        Assert.Null(report.Failure);
+        Assert.True(report.TicketsEarned > 4 && report.BonusSpins > 4, report.ToString());
+    }
 }

@@ -51,11 +51,13 @@ public sealed class PageAdTests
         var host = HeadlessHost.Create(seed: 4, ads: ads).Launch();
         var loading = host.PageComponent<Cs030_Loading>()!;
         var phases = new List<string>();
+        int askedAt = 0;
         while (host.PageComponent<Cs030_Loading>() is not null)
         {
             if (!phases.Contains(loading.Pa))
             {
                 phases.Add(loading.Pa);
+                askedAt = loading.Tcnt;
             }
 
             if (PanelUp(host) && player != "none")
@@ -79,6 +81,17 @@ public sealed class PageAdTests
 
         phases.Add(loading.Pa);
         Assert.Contains(phase, phases);
+
+        // An app-open ad is shown as soon as it is there, without waiting for the 16th blink;
+        // the video interstitial only stands in from then on.
+        if (phase == "ad_02")
+        {
+            Assert.InRange(askedAt, 1, Cs030_Loading.AppOpenBlinks - 1);
+        }
+        else if (phase == "ad_04")
+        {
+            Assert.Equal(Cs030_Loading.AppOpenBlinks, askedAt);
+        }
         Assert.InRange(loading.Tcnt, fromBlink, toBlink);
         Assert.Equal("Load", AdmobInfo.BannerCmd);
         Assert.NotNull(host.PageComponent<Cs030_MyLobby>());

@@ -13,28 +13,42 @@ public sealed class DialogTests
         return host.Open(variant == 1 ? "Caspadorne/Prefabs/Roulette01_UI_En" : "Caspadorne/Prefabs/Roulette02_UI_En");
     }
 
-    private static string PhaseOf(int variant) => variant == 1 ? Cs_PlayRoulette01.Play_Pa : Cs_PlayRoulette02.Play_Pa;
-
     /// <summary>
-    /// Which buttons hand the table on. The phases they hand it to (the ad task, leaving) have no
-    /// step of their own yet, so only the hand-over is checked here, not where it lands.
+    /// The phase a click set: the table acts on it in the same frame (a task or leaving phase moves
+    /// on at once), so it is read from the first phase change logged after the click.
     /// </summary>
-    public static TheoryData<int, string, string, bool> Modes => new()
+    private static string PhaseSetBy(HeadlessHost host, int variant, Action click)
     {
-        { 1, "ShowAD01", "Btn_OK", true },
-        { 2, "ShowAD02", "Btn_OK", true },
-        { 1, "GoLobby01", "Btn_GO", true },
-        { 2, "GoLobby02", "Btn_GO", true },
-        { 1, "ShowAD01", "Btn_GO", false },
-        { 1, "GoLobby01", "Btn_OK", false },
-        { 1, "GoLobby01", "Btn_NO", false },
-        { 1, "Nothing", "Btn_OK", false },
-        { 2, "", "Btn_GO", false },
+        int from = host.Log.Lines.Count;
+        click();
+        foreach (var line in host.Log.Lines.Skip(from))
+        {
+            int arrow = line.Line.IndexOf("-->", StringComparison.Ordinal);
+            if (line.Line.StartsWith(Cs_PlayRoulette.LogPrefix, StringComparison.Ordinal) && arrow > 0)
+            {
+                return line.Line[(arrow + 3)..];
+            }
+        }
+
+        return variant == 1 ? Cs_PlayRoulette01.Play_Pa : Cs_PlayRoulette02.Play_Pa;
+    }
+
+    public static TheoryData<int, string, string, string> Modes => new()
+    {
+        { 1, "ShowAD01", "Btn_OK", "Pa_Ads_cnt01" },
+        { 2, "ShowAD02", "Btn_OK", "Pa_Ads_cnt01" },
+        { 1, "GoLobby01", "Btn_GO", "PA_GoLobby" },
+        { 2, "GoLobby02", "Btn_GO", "PA_GoLobby" },
+        { 1, "ShowAD01", "Btn_GO", "Pa_Bet" },
+        { 1, "GoLobby01", "Btn_OK", "Pa_Bet" },
+        { 1, "GoLobby01", "Btn_NO", "Pa_Bet" },
+        { 1, "Nothing", "Btn_OK", "Pa_Bet" },
+        { 2, "", "Btn_GO", "Pa_Bet" },
     };
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void Each_mode_hands_the_table_on_only_from_its_own_button_and_every_button_closes(int variant, string mode, string button, bool handsOn)
+    public void Each_mode_drives_the_right_phase_and_every_button_closes(int variant, string mode, string button, string expectedPhase)
     {
         var host = Table(variant);
         var dialog = host.Table.MsgTip!;
@@ -42,9 +56,7 @@ public sealed class DialogTests
         host.Table.Cs_Tip!.SetText("Leave the table?", "No", "Yes", "OK", mode);
         host.Frames(1);
 
-        host.Click(button);
-
-        Assert.Equal(handsOn, PhaseOf(variant) != TablePhase.Pa_Bet);
+        Assert.Equal(expectedPhase, PhaseSetBy(host, variant, () => host.Click(button)));
         Assert.False(dialog.ActiveSelf);
     }
 
@@ -99,8 +111,7 @@ public sealed class DialogTests
         Assert.Equal("3000000000", panel.Txt_Bet.Text);
 
         panel.Set_Show(0, 0, "GoLobby_G2");
-        host.Click("Btn_OverNext");
-        Assert.NotEqual(TablePhase.Pa_Bet, Cs_PlayRoulette02.Play_Pa);
+        Assert.Equal("PA_GoLobby01", PhaseSetBy(host, 2, () => host.Click("Btn_OverNext")));
     }
 
     [Theory]

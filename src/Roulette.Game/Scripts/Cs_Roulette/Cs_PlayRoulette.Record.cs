@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Roulette.Engine;
 
 namespace Roulette.Game;
 
@@ -12,6 +13,13 @@ public abstract partial class Cs_PlayRoulette
     /// <summary>The spin in play, as last saved; null between spins.</summary>
     public SpinRecord? Record { get; private set; }
 
+    private int _luckyDigit = -1;
+
+    /// <summary>The lucky digit the store holds for the spin in play, or -1 before it is drawn.</summary>
+    public int SavedLuckyDigit => Record is null ? -1 : Record.Lucky >= 0 ? Record.Lucky : _luckyDigit;
+
+    private Action<IPreferenceStore>? _saveLuckyDigit;
+
     private void OnLuckyDrawn(int digit)
     {
         if (Record is null)
@@ -19,14 +27,34 @@ public abstract partial class Cs_PlayRoulette
             return;
         }
 
-        int[] extra = digit == 7 ? [cs_roll.ExtraBall(0), cs_roll.ExtraBall(1)] : [];
+        if (digit != 7)
+        {
+            // Any other digit leaves what the spin pays as it was saved; it is kept under a number
+            // key, which costs the frame loop nothing to write.
+            _luckyDigit = digit;
+            World.Log.Info($"Lucky digit {digit}: due {Record.Due}.");
+            if (!Saves.CommitOrRetry(World, _saveLuckyDigit ??= s => s.SetInt(SpinRecord.LuckyKey, _luckyDigit)))
+            {
+                TellPlayerOnce();
+            }
+
+            return;
+        }
+
+        RecordExtraBalls(Record, digit);
+    }
+
+    // Apart from the method above, so that the closure this one needs is made only for a 7.
+    private void RecordExtraBalls(SpinRecord drawn, int digit)
+    {
+        int[] extra = [cs_roll.ExtraBall(0), cs_roll.ExtraBall(1)];
         long extraWin = 0;
         foreach (int n in extra)
         {
             extraWin += CheckWinScore(n);
         }
 
-        Record = Record with { Lucky = digit, Extra = extra, ExtraWin = extraWin };
+        Record = drawn with { Lucky = digit, Extra = extra, ExtraWin = extraWin };
         var record = Record;
         World.Log.Info($"Lucky digit {digit}: due {record.Due}.");
         if (!Saves.CommitOrRetry(World, s => s.SetString(SpinRecord.Key, record.ToText())))

@@ -80,7 +80,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
 
     public int Ads_cnt;
     public int Ads_NeedCnt = 2;
-    public string Ads_mode = "";
+    public int Ads_mode;
 
     public int scaleWidth;
     public int scaleHeight;
@@ -138,6 +138,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         Sound_Audio.RollOff = RollOff.Linear;
         RL_Data.GameType = Variant;
         cs_roll.LuckyDrawn = OnLuckyDrawn;
+        ReadAdWaitLimit();
     }
 
     protected override void Start()
@@ -156,6 +157,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
     protected override void Update()
     {
         SaveNotices.Step(World, MsgTip, Cs_Tip);
+        HoldLeaveAgainstSpin();
 
         switch (Phase)
         {
@@ -191,13 +193,17 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
                 }
 
                 break;
-            case TablePhase.PA_WaitNext:
-                // The free credits and the ad task come with their own pages; until then a
-                // finished game goes straight back to betting.
-                SetPhase(TablePhase.Pa_Ini);
+            default:
+                if (!StepAdTask(Phase))
+                {
+                    StepLeave(Phase);
+                }
+
                 break;
         }
 
+        Check_FreeAds_AddCoins();
+        KeepOverShowTotals();
         if (CoinItem is not null)
         {
             Coin_Move();
@@ -233,11 +239,15 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         int number = cs_roll.PrepareResult();
         long after = RL_Data.MyCoins - TotalBet;
         var record = new SpinRecord(Variant, TotalBet, after, number, CheckWinScore(number), BetsText());
+        _luckyDigit = -1;
+        ExpectBalance(after, record.Win);
+        ExpectHistory(number);
         World.Log.Info($"Spin: stake {TotalBet}, balance {after}, due {record.Due}.");
         if (!Saves.TryCommit(World, s =>
         {
             MyTools.SetLong(s, MyTools.CreditKey, after);
             s.SetString(SpinRecord.Key, record.ToText());
+            s.DeleteKey(SpinRecord.LuckyKey);
         }))
         {
             World.Log.Info($"Spin refused: the save failed; the stake stays, balance {RL_Data.MyCoins}.");
@@ -262,6 +272,50 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         cs_roll.SetRolling();
     }
 
+    private Action<IPreferenceStore>? _removeSpin;
+
+    /// <summary>Stores the balance after the result with the spin's record removed, in one save.</summary>
+    private bool StoreResult(long paid)
+    {
+        // A spin that won nothing leaves the balance its stake's save already holds, so only the
+        // record goes, and a lost spin costs the frame loop no new text.
+        if (MyTools.TryParseLong(World.Preferences.GetString(MyTools.CreditKey, ""), out long stored) && stored == paid)
+        {
+            return Saves.CommitOrRetry(World, _removeSpin ??= SpinRecord.Remove);
+        }
+
+        if (paid == _expectedBalance && _expectedBalanceText is not null)
+        {
+            return Saves.CommitOrRetry(World, _storeExpectedWin ??= s =>
+            {
+                s.SetString(MyTools.CreditKey, _expectedBalanceText!);
+                SpinRecord.Remove(s);
+            });
+        }
+
+        return StoreWin(paid);
+    }
+
+    // The balance a spin's main result brings, written out when the stake is taken, so that the
+    // save of the result makes no new text in the middle of the spin.
+    private long _expectedBalance = long.MinValue;
+    private string? _expectedBalanceText;
+    private Action<IPreferenceStore>? _storeExpectedWin;
+
+    private void ExpectBalance(long after, long win)
+    {
+        bool fits = win <= long.MaxValue - after;
+        _expectedBalance = fits ? after + win : long.MinValue;
+        _expectedBalanceText = fits ? _expectedBalance.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
+    }
+
+    // Apart, so that its closure is made only when there is a new balance to write.
+    private bool StoreWin(long paid) => Saves.CommitOrRetry(World, s =>
+    {
+        MyTools.SetLong(s, MyTools.CreditKey, paid);
+        SpinRecord.Remove(s);
+    });
+
     private void ShowResult()
     {
         long win = CheckWinScore(RL_Data.WinBallNum);
@@ -282,12 +336,8 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         // removed in the same save, so that closing the game or a crash during the seconds of
         // showing and counting it loses nothing and pays nothing twice. A store that fails keeps
         // the record on disk, and the next start pays it.
-        if (!Saves.CommitOrRetry(World, s =>
-        {
-            MyTools.SetLong(s, MyTools.CreditKey, paid);
-            s.DeleteKey(SpinRecord.Key);
-            WriteHistory(s);
-        }))
+        StoreHistory();
+        if (!StoreResult(paid))
         {
             TellPlayerOnce();
         }

@@ -115,6 +115,19 @@ public sealed class ResultHistory
         return b.ToString();
     }
 
+    /// <summary>The stored text this list will have once the number is added; the list stays as it is.</summary>
+    public string TextWith(int n)
+    {
+        var copy = new ResultHistory(Variant);
+        for (int i = Count - 1; i >= 0; i--)
+        {
+            copy.Add(Newest(i));
+        }
+
+        copy.Add(n);
+        return copy.ToText();
+    }
+
     /// <summary>Reads a stored list; entries that are not numbers of this table are skipped.</summary>
     public static ResultHistory FromText(int variant, string? text)
     {

@@ -16,6 +16,16 @@ public sealed record SpinRecord(int Table, long Stake, long BalanceAfterStake, i
     /// <summary>The store key of an unfinished spin.</summary>
     public const string Key = "Roulette_Spin";
 
+    /// <summary>The lucky digit of the spin in play when it is not a 7 (a 7 goes in the record, with its extra results).</summary>
+    public const string LuckyKey = "Roulette_Spin_Lucky";
+
+    /// <summary>Removes the spin in play from the store, with its digit.</summary>
+    public static void Remove(IPreferenceStore store)
+    {
+        store.DeleteKey(Key);
+        store.DeleteKey(LuckyKey);
+    }
+
     /// <summary>The lucky digit, or -1 while it has not been drawn.</summary>
     public int Lucky { get; init; } = -1;
 
@@ -115,18 +125,19 @@ public sealed record SpinRecord(int Table, long Stake, long BalanceAfterStake, i
         {
             // Only this game writes the key; what it cannot read is kept in the log and dropped.
             world.Log.Error($"Unfinished spin: the record \"{text}\" cannot be read and is dropped; the balance is left as it was saved.");
-            Saves.CommitOrRetry(world, s => s.DeleteKey(Key));
+            Saves.CommitOrRetry(world, Remove);
             return;
         }
 
+        int lucky = store.HasKey(LuckyKey) ? store.GetInt(LuckyKey) : -1;
         long credit = MyTools.GetLong(store, MyTools.CreditKey);
         long paid = MyTools.AddCapped(credit, record.Due, world.Log);
         Saves.CommitOrRetry(world, s =>
         {
             MyTools.SetLong(s, MyTools.CreditKey, paid);
-            s.DeleteKey(Key);
+            Remove(s);
         });
-        world.Log.Info($"Unfinished spin settled: table {record.Table}, stake {record.Stake}, result {Cs_RollBase.NumberText(record.Number)}, lucky digit {(record.Lucky < 0 ? "not drawn" : record.Lucky.ToString(CultureInfo.InvariantCulture))}, paid {record.Due}; balance {paid}.");
+        world.Log.Info($"Unfinished spin settled: table {record.Table}, stake {record.Stake}, result {Cs_RollBase.NumberText(record.Number)}, lucky digit {(record.Lucky >= 0 ? record.Lucky.ToString(CultureInfo.InvariantCulture) : lucky >= 0 ? lucky.ToString(CultureInfo.InvariantCulture) : "not drawn")}, paid {record.Due}; balance {paid}.");
         SettledAtStart = record;
     }
 
