@@ -101,6 +101,10 @@ internal static class Allocations
     /// </summary>
     private static double WithPanelsOpen(Table table)
     {
+        // The ad task of the second game has just shown an ad: its network loads the next one, and
+        // the first seconds after the task still make one-off texts, so the table settles first.
+        table.Host.WaitUntil(() => table.Host.Ads.IsSettled, 30, "the ads to load again");
+        table.Frames(600);
         foreach (string key in (string[])["Up", "Left", "H", "R"])
         {
             Roulette.Game.Hosting.KeyShortcuts.Press(table.World, key);
