@@ -2,6 +2,7 @@ using Roulette.AdNetworks;
 using Roulette.Engine;
 using Roulette.Game;
 using static Roulette.Tests.TableAds.TableAdsFixture;
+using AdsHub = Roulette.Game.Ads;
 
 namespace Roulette.Tests.TableAds;
 
@@ -100,6 +101,25 @@ public sealed class AdTaskTests
         }
 
         Assert.Equal([HouseAdKind.VideoInterstitial, HouseAdKind.Interstitial], kinds);
+    }
+
+    /// <summary>A reward paid while the task dialog is up takes the dialog's place; its OK must still bring betting back.</summary>
+    [Fact]
+    public void A_notice_that_replaces_the_task_dialog_does_not_leave_the_table_waiting_for_ever()
+    {
+        var host = Open(1, true, VideoOnly);
+        InterstitialsReady(host, first: false, video: true);
+        PlayGame(host, number: 0);
+        PlayGame(host, number: 0);
+        WatchAndClose(host);
+        host.WaitUntil(() => host.Phase == "PA_Ads_cnt", 5, "the task dialog");
+
+        AdsHub.Ads_mode = "Coins";
+        AdmobInfo.IsVideoShowed = "Show_Ok";
+        host.Frames(1);
+        Assert.Equal("Nothing", host.Table.Cs_Tip!.Go_Mode);
+        host.Click("Btn_OK");
+        host.WaitUntil(() => host.Phase == "Pa_Bet", 1, "betting again");
     }
 
     /// <summary>
