@@ -20,6 +20,7 @@ internal static class Allocations
         }
 
         report.Add("alloc_bytes_per_frame_betting", last.Betting);
+        report.Add("alloc_bytes_per_frame_betting_panels", last.BettingPanels);
         report.Add("alloc_bytes_per_frame_drag", last.Drag);
         report.Add("alloc_bytes_per_frame_spin", last.Spin);
         report.Add("alloc_bytes_per_frame_bonus", last.Bonus);
@@ -61,6 +62,7 @@ internal static class Allocations
         }
 
         f.Spin = spin;
+        f.BettingPanels = WithPanelsOpen(table);
 
         var lucky = Table.Open(seed + 100, luckyDigit: 7);
         lucky.PlaceChips(SpreadAreas.Length, SpreadAreas);
@@ -91,6 +93,31 @@ internal static class Allocations
     }
 
     private static long Allocated() => GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>
+    /// Betting with the table's own panels up: the key cursor on the felt, the results strip, the
+    /// statistics over the spins just played and the racetrack. They draw only when something
+    /// changes, so a frame should cost what a plain betting frame costs.
+    /// </summary>
+    private static double WithPanelsOpen(Table table)
+    {
+        // The ad task of the second game has just shown an ad: its network loads the next one, and
+        // the first seconds after the task still make one-off texts, so the table settles first.
+        table.Host.WaitUntil(() => table.Host.Ads.IsSettled, 30, "the ads to load again");
+        table.Frames(600);
+        foreach (string key in (string[])["Up", "Left", "H", "R"])
+        {
+            Roulette.Game.Hosting.KeyShortcuts.Press(table.World, key);
+            table.Frames(2);
+        }
+
+        table.Frames(30);
+        double perFrame = PerFrame(table, 600);
+        Roulette.Game.Hosting.KeyShortcuts.Press(table.World, "Escape");
+        Roulette.Game.Hosting.KeyShortcuts.Press(table.World, "H");
+        table.Frames(2);
+        return perFrame;
+    }
 
     private static double PerFrame(Table table, int frames)
     {
@@ -160,6 +187,7 @@ internal static class Allocations
     private struct Figures
     {
         public double Betting;
+        public double BettingPanels;
         public double Drag;
         public double Spin;
         public double Bonus;

@@ -104,7 +104,11 @@ public static class DesktopGame
             return UsageError;
         }
 
-        var language = options.Language ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
+        // A language asked for once stays until another is asked for ("auto" follows the system again).
+        var settings = DesktopSettings.Load(options.DataDir, log);
+        var asked = options.LanguageGiven ? options.Language : settings.Language;
+        settings.Language = asked;
+        var language = asked ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
         var device = new DesktopDevice(language, log);
         var audio = new SwitchableAudio(new SilentAudioBackend());
         var store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
@@ -134,7 +138,9 @@ public static class DesktopGame
             audio.Backend = backend;
             return real;
         });
-        using var window = WindowHost.Open(options.Fullscreen, log, out string? problem, uncapped: options.Uncapped || (hook?.Uncapped ?? false));
+        // A run that measures or takes a picture plays on the window it is given and keeps nothing.
+        bool keepSettings = hook is null && options.ScreenshotPath is null && !options.ReportStartup;
+        using var window = WindowHost.Open(options.Fullscreen || (keepSettings && settings.Fullscreen), log, out string? problem, uncapped: options.Uncapped || (hook?.Uncapped ?? false), keepSettings ? settings.Window : null);
         if (window is null)
         {
             Console.Error.WriteLine(problem);
@@ -183,8 +189,21 @@ public static class DesktopGame
                 return realAudio;
             }
 
+            if (keepSettings && settings.SoundOff)
+            {
+                ready.World.Audio.Paused = true;
+            }
+
             bool demo = options.Demo;
             int code = window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Banner: band));
+
+            if (keepSettings)
+            {
+                settings.Window = window.Placement ?? settings.Window;
+                settings.Fullscreen = window.IsFullscreen;
+                settings.SoundOff = ready.World.Audio.Paused;
+                settings.Save();
+            }
 
             // A save still waiting for its retry gets one last try on the way out; if it fails
             // too, the spin record on disk is paid on the next start.
@@ -236,6 +255,11 @@ public static class DesktopGame
                     var player = page.AddComponent<Roulette.Game.Hosting.AutoPlayer>();
                     player.Table = table;
                     player.LeaveAfterGames = options.DemoLeaveAfter ?? -1;
+                }
+
+                if (options.Keys.Count > 0)
+                {
+                    page.AddComponent<Roulette.Game.Hosting.KeyScript>().Keys = [.. options.Keys];
                 }
 
                 StartupErrorsEcho.Active = false;

@@ -10,6 +10,9 @@ public sealed record DesktopOptions
     /// <summary>Null means "follow the system locale".</summary>
     public SystemLanguage? Language { get; init; }
 
+    /// <summary>--language was on the command line, "auto" included: it replaces the kept choice.</summary>
+    public bool LanguageGiven { get; init; }
+
     public required string DataDir { get; init; }
 
     public required ulong Seed { get; init; }
@@ -60,6 +63,9 @@ public sealed record DesktopOptions
 
     /// <summary>A kind of house ad to put on screen at start, for a look or a screenshot.</summary>
     public string? ShowAd { get; init; }
+
+    /// <summary>Keys to press by name once the first page runs (a look at a panel, a screenshot).</summary>
+    public IReadOnlyList<string> Keys { get; init; } = [];
     /// <summary>Open the double-up page on this win, with a stand-in owner that shows what it hands back.</summary>
     public long? CompareWin { get; init; }
 
@@ -127,6 +133,7 @@ public static class DesktopOptionsParser
         var compare = new Option<long?>("--compare") { HelpName = "win", Description = "Play the big-or-small double-up on this win (no page of the game opens it)." };
         var policyUrl = new Option<string?>("--policy-url") { HelpName = "url", Description = "The http or https address the lobby's privacy button opens." };
         var moreGamesUrl = new Option<string?>("--more-games-url") { HelpName = "url", Description = "The http or https address the lobby's more-games button opens." };
+        var keys = new Option<string?>("--keys") { HelpName = "names", Description = "Keys to press once the first page runs, by name, comma-separated (H,Up,Enter)." };
         var demoLeave = new Option<int?>("--demo-leave") { HelpName = "games", Description = "In the demo, leave the table after this many games (the question, the visit's totals, the lobby)." };
         var soak = new Option<long?>("--soak") { HelpName = "frames", Description = "Play a seeded monkey soak of both tables for this many frames (no window), then quit." };
 
@@ -134,7 +141,7 @@ public static class DesktopOptionsParser
         {
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
             demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, audit, draws, soak, compare,
-            policyUrl, moreGamesUrl, demoLeave,
+            policyUrl, moreGamesUrl, keys, demoLeave,
         };
 
         var ads = new AdOptions();
@@ -188,11 +195,13 @@ public static class DesktopOptionsParser
         var options = new DesktopOptions
         {
             Language = LanguageFromChoice(result.GetValue(language) ?? "auto"),
+            LanguageGiven = result.GetResult(language) is { Implicit: false },
             DataDir = Path.GetFullPath(ResolveDataDir(result.GetValue(dataDir), environment)),
             Seed = gameSeed,
             Page = result.GetValue(page),
             ScreenshotPath = result.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot) : null,
             ScreenshotFrames = result.GetValue(frames),
+            Keys = result.GetValue(keys) is { } names ? names.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) : [],
             Fullscreen = result.GetValue(fullscreen),
             LogConsole = result.GetValue(logConsole),
             ArtSheetPath = result.GetValue(artSheet) is { } sheet ? Path.GetFullPath(sheet) : null,

@@ -24,6 +24,9 @@ internal sealed class WindowHost : IDisposable
     private static readonly KeyboardKey[] Shortcuts =
         [.. Roulette.Game.Hosting.KeyShortcuts.Keys.Select(k => Enum.Parse<KeyboardKey>(k.Key))];
 
+    private static readonly KeyboardKey[] CursorKeys =
+        [.. Roulette.Game.Hosting.KeyShortcuts.CursorKeys.Select(Enum.Parse<KeyboardKey>)];
+
     private static readonly Raylib_cs.Color BarColor = new(8, 6, 6, 255);
 
     private readonly GameLog _log;
@@ -35,7 +38,8 @@ internal sealed class WindowHost : IDisposable
 
     /// <summary>Opens the window, or says in one line why it cannot.</summary>
     /// <param name="uncapped">No vsync and no frame cap: the bench measures frames, not the wait between them.</param>
-    public static WindowHost? Open(bool fullscreen, GameLog log, out string? problem, bool uncapped = false)
+    /// <param name="placement">Where the player last left the window; used only where it still lies wholly on a monitor.</param>
+    public static WindowHost? Open(bool fullscreen, GameLog log, out string? problem, bool uncapped = false, WindowPlacement? placement = null)
     {
         problem = null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -58,12 +62,56 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
         FitToMonitor();
-        if (fullscreen)
+        if (placement is { } p && OnAMonitor(p))
         {
-            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(p.Width, p.Height);
+            Raylib.SetWindowPosition(p.X, p.Y);
         }
 
-        return new WindowHost(log);
+        var host = new WindowHost(log);
+        if (fullscreen)
+        {
+            host.ToggleFullscreen();
+        }
+
+        return host;
+    }
+
+    /// <summary>The window as it stands when windowed, or as it stood before fullscreen.</summary>
+    public WindowPlacement? Placement => IsFullscreen ? _windowed : Current();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private WindowPlacement? _windowed;
+
+    private void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            _windowed = Current();
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static WindowPlacement Current()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
+    }
+
+    private static bool OnAMonitor(WindowPlacement p)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            if (p.FitsOn((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A 9:16 window that fits the monitor with room for panels and title bars.</summary>
@@ -138,7 +186,7 @@ internal sealed class WindowHost : IDisposable
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                ToggleFullscreen();
             }
 
             int width = Raylib.GetScreenWidth();
@@ -246,6 +294,15 @@ internal sealed class WindowHost : IDisposable
             if (Raylib.IsKeyPressed(Shortcuts[i]))
             {
                 Roulette.Game.Hosting.KeyShortcuts.Press(world, i);
+            }
+        }
+
+        for (int i = 0; i < CursorKeys.Length; i++)
+        {
+            // Held arrows repeat, so the cursor runs along a row as the key is held down.
+            if (Raylib.IsKeyPressed(CursorKeys[i]) || (i < 4 && Raylib.IsKeyPressedRepeat(CursorKeys[i])))
+            {
+                Roulette.Game.Hosting.KeyShortcuts.PressCursor(world, i);
             }
         }
     }

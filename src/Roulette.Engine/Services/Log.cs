@@ -22,7 +22,16 @@ public interface ILogSink
 public sealed class GameLog
 {
     private readonly List<ILogSink> _sinks = [];
-    private char[] _buffer = new char[256];
+    // One buffer a thread: start-up logs from several threads at once, and a line must never be
+    // composed over another.
+    [ThreadStatic]
+    private static char[]? t_buffer;
+
+    private static char[] _buffer
+    {
+        get => t_buffer ??= new char[256];
+        set => t_buffer = value;
+    }
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
@@ -84,7 +93,9 @@ public sealed class GameLog
     {
         if (_buffer.Length < at + needed)
         {
-            Array.Resize(ref _buffer, Math.Max(at + needed, _buffer.Length * 2));
+            var grown = _buffer;
+            Array.Resize(ref grown, Math.Max(at + needed, grown.Length * 2));
+            _buffer = grown;
         }
 
         return _buffer.AsSpan(at);
@@ -230,7 +241,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly long _limit;
     private readonly Func<DateTime> _clock;
     private readonly Timer? _timer;
-    private readonly StringBuilder _pending = new();
+    // Lines wait here and go out as UTF-8 through a reused byte buffer: logging a line a frame
+    // allocates nothing.
+    private char[] _pending = new char[16 * 1024];
+    private int _pendingLength;
+    private byte[] _bytes = [];
     private FileStream? _file;
     private long _size;
     private long _dropped;
@@ -273,15 +288,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return;
             }
 
-            _pending.Append(_clock().ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture));
-            _pending.Append(level switch
+            Span<char> stamp = stackalloc char[32];
+            _clock().TryFormat(stamp, out int stampLength, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
+            Append(stamp[..stampLength]);
+            Append(level switch
             {
                 LogLevel.Error => "[error] ",
                 LogLevel.Warning => "[warning] ",
                 _ => "[info] ",
             });
-            _pending.Append(line).Append('\n');
-            if (level == LogLevel.Error || _pending.Length > 64 * 1024)
+            Append(line);
+            Append("\n");
+            if (level == LogLevel.Error || _pendingLength > 64 * 1024)
             {
                 FlushLocked();
             }
@@ -296,19 +314,29 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    private void Append(ReadOnlySpan<char> text)
+    {
+        if (_pendingLength + text.Length > _pending.Length)
+        {
+            Array.Resize(ref _pending, Math.Max(_pending.Length * 2, _pendingLength + text.Length));
+        }
+
+        text.CopyTo(_pending.AsSpan(_pendingLength));
+        _pendingLength += text.Length;
+    }
+
     private void FlushLocked()
     {
-        if (_pending.Length == 0 || _disposed)
+        if (_pendingLength == 0 || _disposed)
         {
             return;
         }
 
         try
         {
-            if (_dropped > 0)
-            {
-                _pending.Insert(0, $"{_clock().ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture)}[warning] {_dropped} log lines could not be written and were dropped.\n");
-            }
+            string? droppedLine = _dropped > 0
+                ? $"{_clock().ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture)}[warning] {_dropped} log lines could not be written and were dropped.\n"
+                : null;
 
             if (_file is null)
             {
@@ -325,30 +353,33 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 Rotate();
             }
 
-            byte[] bytes = Encoding.UTF8.GetBytes(_pending.ToString());
-            _file!.Write(bytes);
+            if (droppedLine is not null)
+            {
+                byte[] note = Encoding.UTF8.GetBytes(droppedLine);
+                _file.Write(note);
+                _size += note.Length;
+            }
+
+            var text = _pending.AsSpan(0, _pendingLength);
+            int most = Encoding.UTF8.GetMaxByteCount(text.Length);
+            if (_bytes.Length < most)
+            {
+                _bytes = new byte[most];
+            }
+
+            int count = Encoding.UTF8.GetBytes(text, _bytes);
+            _file.Write(_bytes, 0, count);
             _file.Flush();
-            _size += bytes.Length;
+            _size += count;
             _dropped = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
-            _dropped += CountLines(_pending) - (_dropped > 0 ? 1 : 0);
+            _dropped += _pending.AsSpan(0, _pendingLength).Count('\n');
             CloseFile();
         }
 
-        _pending.Clear();
-    }
-
-    private static int CountLines(StringBuilder text)
-    {
-        int n = 0;
-        foreach (var chunk in text.GetChunks())
-        {
-            n += chunk.Span.Count('\n');
-        }
-
-        return n;
+        _pendingLength = 0;
     }
 
     private void Rotate()

@@ -28,19 +28,65 @@ public static class KeyShortcuts
         ("Kp2", [TableButton.Btn_Bet500]),
         ("Kp3", [TableButton.Btn_Bet1k]),
         ("S", [TableButton.BTN_SetSound]),
+        ("U", [TableButton.Btn_Undo]),
+        ("Backspace", [TableButton.Btn_Undo]),
+        ("D", [TableButton.Btn_Double]),
+        ("R", [Templates.RacetrackTemplate.Btn_CloseTrack, Templates.RacetrackTemplate.Btn_Track]),
+        ("F1", [Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.KeyHelpTemplate.Btn_Keys]),
+        ("H", [Templates.ResultBoardTemplate.Btn_CloseStats, Templates.ResultBoardTemplate.Btn_Stats]),
         ("P", [TableButton.Btn_ClosePayTable, TableButton.Btn_PayTable]),
-        ("Escape", [TableButton.Btn_ClosePayTable, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton]),
+        ("Escape", [TableButton.Btn_ClosePayTable, Templates.ResultBoardTemplate.Btn_CloseStats, Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.RacetrackTemplate.Btn_CloseTrack, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton]),
     ];
 
-    /// <summary>Presses the key with this name; true when a button took it.</summary>
+    /// <summary>
+    /// Keys that move the felt's cursor and place a chip under it (see <see cref="Cs_KeyCursor"/>).
+    /// Enter also presses Next above; the two never both apply, as chips go down only while betting.
+    /// </summary>
+    public static IReadOnlyList<string> CursorKeys { get; } = ["Left", "Right", "Up", "Down", "Enter", "KpEnter"];
+
+    /// <summary>Presses the key with this name; true when a button or the cursor took it.</summary>
     public static bool Press(World world, string key)
     {
+        bool took = false;
         for (int i = 0; i < Keys.Count; i++)
         {
             if (Keys[i].Key == key)
             {
-                return Press(world, i);
+                took = Press(world, i);
+                break;
             }
+        }
+
+        for (int i = 0; i < CursorKeys.Count; i++)
+        {
+            if (CursorKeys[i] == key)
+            {
+                took |= PressCursor(world, i);
+            }
+        }
+
+        return took;
+    }
+
+    /// <summary>Presses the cursor key at this place in <see cref="CursorKeys"/> on the open table, if any.</summary>
+    public static bool PressCursor(World world, int index)
+    {
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var cursor = roots[i].GetComponent<Cs_KeyCursor>();
+            if (cursor is null || !roots[i].ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (index < 4)
+            {
+                cursor.Move((CursorMove)index);
+                return cursor.IsShown;
+            }
+
+            return cursor.Place();
         }
 
         return false;

@@ -41,6 +41,7 @@ internal static class TablePageTemplate
         BuildLayout(w, page, table, two, texts);
         BuildTopBar(w, page, table, texts);
         BuildControls(w, page, table, texts);
+        TableExtrasTemplate.BuildControls(w, page, table, english);
 
         table.ImageTop = Ui.Node(w, page, "ImageTop", 360, 640);
         table.SmallBet = [ChipPrefab(Sprites.Chip100), ChipPrefab(Sprites.Chip500), ChipPrefab(Sprites.Chip1000)];
@@ -50,6 +51,9 @@ internal static class TablePageTemplate
 
         BuildWheelPanel(w, page, table, two, texts);
         TableAdButtons.Build(w, page, table, english);
+        ResultBoardTemplate.Build(w, page, table, english);
+        RacetrackTemplate.Build(w, page, table, english);
+        KeyHelpTemplate.Build(w, page, table, english);
         table.PayTable = BuildPayTable(w, page, table, texts);
         DialogTemplates.Build(w, page, table, english);
 

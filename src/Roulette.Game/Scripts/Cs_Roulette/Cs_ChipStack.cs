@@ -54,6 +54,35 @@ public sealed class Cs_ChipStack : Component
         TotalPlate.Transform.LocalPosition = new Vector3(0, Rise * drawn, 0);
     }
 
+    /// <summary>
+    /// Takes the top chip off (an undo): the chip hidden under the drawn ones comes back into
+    /// view, so the stack looks as it did before that chip was added. The caller destroys the chip.
+    /// </summary>
+    public void RemoveTop(int value)
+    {
+        if (Count == 0)
+        {
+            return;
+        }
+
+        var top = Chips.Children[Count - 1];
+        top.SetParent(null);
+        Count--;
+        if (Count >= MaxDrawn)
+        {
+            Chips.Children[Count - MaxDrawn].SetActive(true);
+            for (int i = Count - MaxDrawn + 1; i < Count; i++)
+            {
+                var below = Chips.Children[i].Transform;
+                below.LocalPosition = below.LocalPosition with { Y = below.LocalPosition.Y + Rise };
+            }
+        }
+
+        Total -= value;
+        Txt_Total.Text = ShortAmount(Total);
+        TotalPlate.Transform.LocalPosition = new Vector3(0, Rise * Math.Max(0, Math.Min(Count - 1, MaxDrawn - 1)), 0);
+    }
+
     /// <summary>An amount short enough for a chip's face: 500, 1,500 as 1.5K, 2,000,000 as 2M.</summary>
     public static string ShortAmount(long amount)
     {

@@ -135,6 +135,7 @@ public abstract partial class Cs_PlayRoulette
         }
 
         CoinList.Clear();
+        _placed.Clear();
         ClearChipStacks();
     }
 

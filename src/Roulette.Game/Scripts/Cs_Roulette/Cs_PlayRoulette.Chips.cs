@@ -185,15 +185,7 @@ public abstract partial class Cs_PlayRoulette
 
         if (target is not null)
         {
-            coin.Transform.WorldPosition = target.Transform.WorldPosition with { Z = coin.Transform.WorldPosition.Z };
-            Stack(coin, target, OneBet);
-            CoinList.Add(coin);
-            TotalBet += OneBet;
-            Txt_MyBet.SetNumber(TotalBet, grouped: true);
-            Set_Button(Btn_Open, true);
-            Rec_BetType(target);
-            Sound_Audio.Clip = Clip_Bet;
-            Sound_Audio.Play();
+            PlaceChip(coin, target, OneBet, NextPlacingGroup());
         }
         else
         {
@@ -204,6 +196,24 @@ public abstract partial class Cs_PlayRoulette
         cs_coin = null;
         RL_Data.IsBetHit = false;
         ClearNumBet_Slt();
+    }
+
+    /// <summary>Puts a chip of this value on the area: its stack, the stake and the area's record.</summary>
+    private void PlaceChip(GameObject coin, GameObject target, int value, int group)
+    {
+        coin.Transform.WorldPosition = target.Transform.WorldPosition with { Z = coin.Transform.WorldPosition.Z };
+        Stack(coin, target, value);
+        CoinList.Add(coin);
+        _placed.Add(new PlacedChip(coin, target, value, group));
+        TotalBet += value;
+        Txt_MyBet.SetNumber(TotalBet, grouped: true);
+        Set_Button(Btn_Open, true);
+        int selected = OneBet;
+        OneBet = value;
+        Rec_BetType(target);
+        OneBet = selected;
+        Sound_Audio.Clip = Clip_Bet;
+        Sound_Audio.Play();
     }
 
     public static void ShowNumBet_Slt(GameObject? ImageObj, bool sw)

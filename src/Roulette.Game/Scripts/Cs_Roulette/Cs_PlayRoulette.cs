@@ -241,6 +241,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         var record = new SpinRecord(Variant, TotalBet, after, number, CheckWinScore(number), BetsText());
         _luckyDigit = -1;
         ExpectBalance(after, record.Win);
+        ExpectHistory(number);
         World.Log.Info($"Spin: stake {TotalBet}, balance {after}, due {record.Due}.");
         if (!Saves.TryCommit(World, s =>
         {
@@ -329,11 +330,13 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         TotalWin = (int)(paid - RL_Data.MyCoins);
         NeedAddCoin = TotalWin;
         G_TotalWin += TotalWin;
+        AddToHistory(RL_Data.WinBallNum);
 
         // The win is the player's from this moment: it is stored now, with the spin's record
         // removed in the same save, so that closing the game or a crash during the seconds of
         // showing and counting it loses nothing and pays nothing twice. A store that fails keeps
         // the record on disk, and the next start pays it.
+        StoreHistory();
         if (!StoreResult(paid))
         {
             TellPlayerOnce();

@@ -15,4 +15,6 @@ public static class TableButton
     public const string BTN_SetSound = "BTN_SetSound";
     public const string Btn_PayTable = "Btn_PayTable";
     public const string Btn_ClosePayTable = "Btn_ClosePayTable";
+    public const string Btn_Undo = "Btn_Undo";
+    public const string Btn_Double = "Btn_Double";
 }

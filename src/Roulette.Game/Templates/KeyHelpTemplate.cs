@@ -1,0 +1,67 @@
+using Roulette.Engine;
+using Roulette.Game.Art;
+
+namespace Roulette.Game.Templates;
+
+/// <summary>The keyboard's cursor frame on the felt, and the key help that F1 or its button opens.</summary>
+internal static class KeyHelpTemplate
+{
+    public const string Btn_Keys = "Btn_Keys";
+    public const string Btn_CloseKeys = "Btn_CloseKeys";
+    public const string PanelName = "KeyHelp";
+
+    private static readonly string[] English =
+    [
+        "Arrow keys  move over the felt",
+        "Enter  place a chip there",
+        "1 2 3  chip 100 / 500 / 1000",
+        "U or Backspace  undo    D  double",
+        "Space  spin    C  clear    N  next",
+        "H  statistics    R  call bets",
+        "P  pay table    S  sound    F11  fullscreen",
+        "F1  this help    Esc  close",
+    ];
+
+    private static readonly string[] Chinese =
+    [
+        "↑ ↓ ← →  選擇下注區域",
+        "Enter  下注",
+        "1 2 3  籌碼 100 / 500 / 1000",
+        "U / Backspace  撤回    D  加倍",
+        "Space  旋轉    C  清除    N  下一局",
+        "H  歷史記錄    R  區域下注",
+        "P  賠率    S  聲音    F11  大小",
+        "F1  說明    Esc  返回",
+    ];
+
+    public static void Build(World w, GameObject page, Cs_PlayRoulette table, bool english)
+    {
+        var cursor = page.AddComponent<Cs_KeyCursor>();
+        cursor.Table = table;
+        var frame = Ui.Node(w, page, "KeyCursor", 0, 0);
+        var gold = Color.FromBytes(255, 226, 110);
+        cursor.Edges =
+        [
+            Ui.Image(w, frame, "Top", Sprites.White, 0, 0, 4, 4, gold).GameObject,
+            Ui.Image(w, frame, "Bottom", Sprites.White, 0, 0, 4, 4, gold).GameObject,
+            Ui.Image(w, frame, "Left", Sprites.White, 0, 0, 4, 4, gold).GameObject,
+            Ui.Image(w, frame, "Right", Sprites.White, 0, 0, 4, 4, gold).GameObject,
+        ];
+        cursor.Frame = frame;
+        frame.SetActive(false);
+
+        var lines = english ? English : Chinese;
+        var panel = Ui.Image(w, page, PanelName, Sprites.Panel, 360, 640, 640, 600, raycast: true).GameObject.Layer(10);
+        panel.AddComponent<PointerBlocker>();
+        Ui.Label(w, panel, "Title", english ? "Keys" : "說明", 0, 250, 500, 50, 38, Ui.Gold).Gilded();
+        Ui.Button(w, panel, Btn_CloseKeys, Sprites.IconClose, 280, 260, 56, 56, null, () => panel.SetActive(false)).Round();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            Ui.Label(w, panel, "Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], 0, 180 - (56 * i), 600, 44, 26, Ui.Ivory);
+        }
+
+        panel.SetActive(false);
+        // The help sits behind a button of its own too, for a player who has not found F1.
+        Ui.Button(w, page, Btn_Keys, Sprites.ButtonBlue, 676, 935, 84, 56, english ? "Keys" : "說明", () => panel.SetActive(!panel.ActiveSelf), 22);
+    }
+}
