@@ -110,7 +110,7 @@ public sealed class VideoADS_401 : Component, IVideoAdsInitializationListener, I
 
     public void OnAdLoaded(string unitId)
     {
-        Log.Info("loading Ad Unit:" + unitId);
+        Log.Info("loading Ad Unit:", unitId);
         if (unitId == R_adUnitId)
         {
             R_IsReady = true;
@@ -137,13 +137,13 @@ public sealed class VideoADS_401 : Component, IVideoAdsInitializationListener, I
         }
     }
 
-    public void OnShowStart(string unitId) => Log.Info(unitId + " Ad ShowStart");
+    public void OnShowStart(string unitId) => Log.Info(unitId, " Ad ShowStart");
 
-    public void OnShowClick(string unitId) => Log.Info(unitId + " Ad Click");
+    public void OnShowClick(string unitId) => Log.Info(unitId, " Ad Click");
 
     public void OnShowComplete(string unitId, VideoShowCompletionState state)
     {
-        Log.Info(unitId + " Ad Completed");
+        Log.Info(unitId, " Ad Completed");
         if (unitId == R_adUnitId && state == VideoShowCompletionState.Completed)
         {
             Log.Info("Video rewarded ad completed.");
