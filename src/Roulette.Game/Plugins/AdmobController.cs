@@ -198,15 +198,23 @@ public sealed class AdmobController : Component
 
             Log.Info("Interstitial ad loaded.");
             interstitialAd = ad;
-            ad.OnAdFullScreenContentFailed += e =>
-            {
-                Log.Error("Interstitial ad failed to open full screen content with error : " + e);
-                AdmobInfo.IsAdInterstitial = "Failed";
-                RequestInterstitial();
-            };
-            ad.OnAdFullScreenContentOpened += HandleInterstitialOpened;
-            ad.OnAdFullScreenContentClosed += HandleInterstitialClosed;
+            // Each load brings a new ad; its handlers are made once, so a load finishing beside
+            // the table costs only the ad itself.
+            ad.OnAdFullScreenContentFailed += _interstitialFailed ??= HandleInterstitialFailed;
+            ad.OnAdFullScreenContentOpened += _interstitialOpened ??= HandleInterstitialOpened;
+            ad.OnAdFullScreenContentClosed += _interstitialClosed ??= HandleInterstitialClosed;
         });
+    }
+
+    private Action<AdError>? _interstitialFailed;
+    private Action? _interstitialOpened;
+    private Action? _interstitialClosed;
+
+    private void HandleInterstitialFailed(AdError e)
+    {
+        Log.Error("Interstitial ad failed to open full screen content with error : " + e);
+        AdmobInfo.IsAdInterstitial = "Failed";
+        RequestInterstitial();
     }
 
     public bool ShowInterstitial()
