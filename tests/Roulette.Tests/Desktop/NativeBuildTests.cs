@@ -73,21 +73,7 @@ public sealed class NativeBuildTests
             var (code, _, error) = Run("--page", "Caspadorne/Prefabs/Roulette01_UI_En", "--screenshot", shot, "--screenshot-frames", "10", "--data-dir", Path.Combine(dir, "data"), "--seed", "7");
 
             Assert.True(code == 0, $"exit code {code}: {error}");
-            byte[] rgba = ImageFiles.ReadRgba(shot, out int width, out int height);
-            var distinct = new HashSet<int>();
-            int greenish = 0;
-            for (int p = 0; p < rgba.Length; p += 4)
-            {
-                int r = rgba[p], g = rgba[p + 1], b = rgba[p + 2];
-                distinct.Add((r << 16) | (g << 8) | b);
-                if (g > r + 20 && g > b + 10)
-                {
-                    greenish++;
-                }
-            }
-
-            Assert.True(distinct.Count > 1000, $"only {distinct.Count} colours: a blank or broken frame");
-            Assert.True(greenish > width * height / 5, "the felt of the table should fill much of the window");
+            TablePicture.AssertShowsTheFelt(shot);
         }
         finally
         {
