@@ -12,13 +12,7 @@ internal static class AdAllocations
 {
     public static void Run(Report report)
     {
-        (double Idle, double Showing) last = default;
-        for (int pass = 0; pass < 3; pass++)
-        {
-            last = OnePass((ulong)(21 + pass));
-            // Lets the tiered JIT put the hot methods in their optimised form between passes.
-            Thread.Sleep(200);
-        }
+        var last = SteadyPasses.Last(21, OnePass);
 
         report.Add("alloc_bytes_per_frame_ads_idle", last.Idle);
         report.Add("alloc_bytes_per_frame_ad_showing", last.Showing);

@@ -9,15 +9,7 @@ internal static class Allocations
 
     public static void Run(Report report)
     {
-        // The first pass JITs and fills every cache; the figures come from the last pass.
-        const int passes = 3;
-        Figures last = default;
-        for (int pass = 0; pass < passes; pass++)
-        {
-            last = OnePass(seed: (ulong)(11 + pass));
-            // Lets the tiered JIT put the hot methods in their optimised form between passes.
-            Thread.Sleep(200);
-        }
+        var last = SteadyPasses.Last(11, OnePass);
 
         report.Add("alloc_bytes_per_frame_betting", last.Betting);
         report.Add("alloc_bytes_per_frame_betting_panels", last.BettingPanels);

@@ -9,13 +9,7 @@ internal static class PageAllocations
 {
     public static void Run(Report report)
     {
-        // The first passes JIT and fill every cache; the figures come from the last.
-        (double Lobby, double Spin, double Count) last = default;
-        for (int pass = 0; pass < 3; pass++)
-        {
-            last = OnePass((ulong)(41 + pass));
-            Thread.Sleep(200);
-        }
+        var last = SteadyPasses.Last(41, OnePass);
 
         report.Add("alloc_bytes_per_frame_lobby", last.Lobby);
         report.Add("alloc_bytes_per_frame_bonus_spin", last.Spin);

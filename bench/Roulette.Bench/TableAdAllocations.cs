@@ -12,12 +12,7 @@ internal static class TableAdAllocations
 {
     public static void Run(Report report)
     {
-        (double Task, double Leave) last = default;
-        for (int pass = 0; pass < 3; pass++)
-        {
-            last = OnePass((ulong)(61 + pass));
-            Thread.Sleep(200);
-        }
+        var last = SteadyPasses.Last(61, OnePass);
 
         report.Add("alloc_bytes_per_frame_ad_task", last.Task);
         report.Add("alloc_bytes_per_frame_leave", last.Leave);

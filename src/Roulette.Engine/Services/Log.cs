@@ -27,7 +27,7 @@ public sealed class GameLog
     [ThreadStatic]
     private static char[]? t_buffer;
 
-    private static char[] _buffer
+    private static char[] Buffer
     {
         get => t_buffer ??= new char[256];
         set => t_buffer = value;
@@ -76,9 +76,9 @@ public sealed class GameLog
         }
 
         int length = (a?.Length ?? 0) + (b?.Length ?? 0) + (c?.Length ?? 0) + (d?.Length ?? 0);
-        if (_buffer.Length < length)
+        if (Buffer.Length < length)
         {
-            _buffer = new char[Math.Max(length, _buffer.Length * 2)];
+            Buffer = new char[Math.Max(length, Buffer.Length * 2)];
         }
 
         int n = 0;
@@ -86,26 +86,26 @@ public sealed class GameLog
         n = Append(b, n);
         n = Append(c, n);
         n = Append(d, n);
-        Write(level, _buffer.AsSpan(0, n));
+        Write(level, Buffer.AsSpan(0, n));
     }
 
     internal Span<char> Room(int at, int needed)
     {
-        if (_buffer.Length < at + needed)
+        if (Buffer.Length < at + needed)
         {
-            var grown = _buffer;
+            var grown = Buffer;
             Array.Resize(ref grown, Math.Max(at + needed, grown.Length * 2));
-            _buffer = grown;
+            Buffer = grown;
         }
 
-        return _buffer.AsSpan(at);
+        return Buffer.AsSpan(at);
     }
 
     internal void WriteComposed(LogLevel level, int length)
     {
         if (_sinks.Count > 0)
         {
-            Write(level, _buffer.AsSpan(0, length));
+            Write(level, Buffer.AsSpan(0, length));
         }
     }
 
@@ -116,7 +116,7 @@ public sealed class GameLog
             return at;
         }
 
-        s.CopyTo(0, _buffer, at, s.Length);
+        s.CopyTo(0, Buffer, at, s.Length);
         return at + s.Length;
     }
 }
