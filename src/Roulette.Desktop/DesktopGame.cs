@@ -154,6 +154,7 @@ public static class DesktopGame
         var cache = ready.Cache;
         bool keepSettings = hook is null && options.ScreenshotPath is null && !options.ReportStartup;
         window.Arrange(keepSettings ? settings.Window : null, options.Fullscreen || (keepSettings && settings.Fullscreen));
+        window.SettleSize();
 
         // From here the device may ask the window (the world was made and first run without it).
         device.WindowOpen = true;
@@ -281,6 +282,7 @@ public static class DesktopGame
                 // The first page's first frame (its starts: the stored balance, the ad networks)
                 // runs here too, beside the window's opening, instead of on the window's first frame.
                 world.Tick(0f);
+                SceneRenderer.PrepareScene(world);
                 StartupErrorsEcho.Active = false;
                 StartupTrace.Mark("world and first page");
             });

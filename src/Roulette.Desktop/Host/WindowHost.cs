@@ -145,7 +145,8 @@ internal sealed class WindowHost : IDisposable
     /// </summary>
     public bool KeepOpenUntil<T>(Background<T> work)
     {
-        while (!work.IsDone)
+        var waited = Stopwatch.StartNew();
+        while (!work.IsDone || !SizeSettled(waited))
         {
             Raylib.PollInputEvents();
             if (Raylib.WindowShouldClose())
@@ -158,6 +159,28 @@ internal sealed class WindowHost : IDisposable
 
         return true;
     }
+
+    /// <summary>Longest wait for the window system to carry out a resize before the first frame.</summary>
+    private static readonly TimeSpan ResizeWait = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>
+    /// Waits (handling events) until a resize asked for has been carried out, so the first frame
+    /// is drawn for the window's real size: until then the drawing area is still the old one, and
+    /// the picture would come out shifted, with a band across it.
+    /// </summary>
+    public void SettleSize()
+    {
+        var waited = Stopwatch.StartNew();
+        while (!SizeSettled(waited))
+        {
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(0.001);
+        }
+    }
+
+    private static bool SizeSettled(Stopwatch waited) =>
+        (Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight())
+        || waited.Elapsed > ResizeWait;
 
     /// <summary>The line <c>--report-startup</c> prints once the first frame is on the screen; whoever started the program times it.</summary>
     public const string FirstFrameLine = "first_frame_presented";

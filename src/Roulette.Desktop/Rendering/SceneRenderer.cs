@@ -30,6 +30,30 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
     /// <summary>While set, sees every draw (the bench records a frame this way).</summary>
     public IDrawObserver? Observer { get; set; }
 
+    /// <summary>
+    /// What a frame asks of the scene short of drawing (the draw list, each graphic's place, each
+    /// label's mesh), worked out ahead: start-up does it beside the window's opening, so the first
+    /// frame only draws. Needs no window.
+    /// </summary>
+    public static void PrepareScene(World world)
+    {
+        var list = world.Graphics.Ordered;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            if (!g.IsDrawn || !(g.DrawColor.A > 0f))
+            {
+                continue;
+            }
+
+            _ = g.Transform.WorldPosition;
+            if (g is Label label)
+            {
+                _ = label.GetMesh();
+            }
+        }
+    }
+
     /// <summary>Draws the world at a number of target pixels per design unit (target y down).</summary>
     public void Draw(World world, float scale)
     {
