@@ -24,7 +24,7 @@ public static unsafe partial class DisplayCheck
     /// window is about to open: on the window's own thread the knock cost a few milliseconds.
     /// </summary>
     public static void BeginKnock(Func<string, string?> environment) =>
-        ThreadPool.UnsafeQueueUserWorkItem(_ => KnockedProblem(environment), null);
+        new Thread(() => KnockedProblem(environment)) { IsBackground = true, Name = "display knock" }.Start();
 
     /// <summary><see cref="Problem"/>, knocked once: waits for a knock under way, or knocks now.</summary>
     public static string? KnockedProblem(Func<string, string?> environment)
