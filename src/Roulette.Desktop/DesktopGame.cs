@@ -249,44 +249,37 @@ public static class DesktopGame
         ShortcutKeys.Load();
         var cache = OpenArtCache(log);
         var font = LoadFont(log, cache);
-        SpriteImage[] sprites = [];
-        World? world = null;
-        GameObject? page = null;
-        Parallel.Invoke(
-            () =>
-            {
-                sprites = SpriteTextures.Prepare(CompareOption.SpritesFor(options), font, cache, log);
-                StartupTrace.Mark("sprites");
-            },
-            () =>
-            {
-                world = CreateWorld(options, store, log, device, font, audio);
-                LobbyLinks.PolicyUrl = options.PolicyUrl;
-                LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
+        var world = CreateWorld(options, store, log, device, font, audio);
+        LobbyLinks.PolicyUrl = options.PolicyUrl;
+        LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
 
-                // The demo plays a table, so without a page named it starts at one instead of the loading page.
-                var startPage = options.Page ?? (options.Demo ? GameApp.TablePage(1, GameApp.LanguageModeFor(language)) : null);
-                page = CompareOption.Open(world, options with { Page = startPage });
-                if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
-                {
-                    var player = page.AddComponent<Roulette.Game.Hosting.AutoPlayer>();
-                    player.Table = table;
-                    player.LeaveAfterGames = options.DemoLeaveAfter ?? -1;
-                }
+        // The demo plays a table, so without a page named it starts at one instead of the loading page.
+        var startPage = options.Page ?? (options.Demo ? GameApp.TablePage(1, GameApp.LanguageModeFor(language)) : null);
+        var page = CompareOption.Open(world, options with { Page = startPage });
+        if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
+        {
+            var player = page.AddComponent<Roulette.Game.Hosting.AutoPlayer>();
+            player.Table = table;
+            player.LeaveAfterGames = options.DemoLeaveAfter ?? -1;
+        }
 
-                if (options.Keys.Count > 0)
-                {
-                    page.AddComponent<Roulette.Game.Hosting.KeyScript>().Keys = [.. options.Keys];
-                }
+        if (options.Keys.Count > 0)
+        {
+            page.AddComponent<Roulette.Game.Hosting.KeyScript>().Keys = [.. options.Keys];
+        }
 
-                // The first page's first frame (its starts: the stored balance, the ad networks)
-                // runs here too, beside the window's opening, instead of on the window's first frame.
-                world.Tick(0f);
-                SceneRenderer.PrepareScene(world);
-                StartupErrorsEcho.Active = false;
-                StartupTrace.Mark("world and first page");
-            });
-        return new Prepared(null, settings, device, cache, font, world!, page!, sprites);
+        // The first page's first frame (its starts: the stored balance, the ad networks) runs
+        // here too, beside the window's opening, instead of on the window's first frame.
+        world.Tick(0f);
+        var firstFrame = SceneRenderer.PrepareScene(world);
+        StartupErrorsEcho.Active = false;
+        StartupTrace.Mark("world and first page");
+
+        // Only the pictures the first frame shows are read now; the art cache keeps the others
+        // until a frame first draws them (a picture it does not hold is painted now, as ever).
+        var sprites = SpriteTextures.Prepare(CompareOption.SpritesFor(options), font, cache, log, sprite => firstFrame.Contains(sprite.Name));
+        StartupTrace.Mark("sprites");
+        return new Prepared(null, settings, device, cache, font, world, page, sprites);
     }
 
     private static GlyphAtlas LoadFont(GameLog log, ArtCache? cache)

@@ -33,10 +33,11 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
     /// <summary>
     /// What a frame asks of the scene short of drawing (the draw list, each graphic's place, each
     /// label's mesh), worked out ahead: start-up does it beside the window's opening, so the first
-    /// frame only draws. Needs no window.
+    /// frame only draws. Needs no window. Returns the names of the sprites the frame will draw.
     /// </summary>
-    public static void PrepareScene(World world)
+    public static HashSet<string> PrepareScene(World world)
     {
+        var drawn = new HashSet<string>(StringComparer.Ordinal);
         var list = world.Graphics.Ordered;
         for (int i = 0; i < list.Count; i++)
         {
@@ -51,7 +52,13 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
             {
                 _ = label.GetMesh();
             }
+            else if (g is Image { Sprite: { } sprite })
+            {
+                drawn.Add(sprite.Name);
+            }
         }
+
+        return drawn;
     }
 
     /// <summary>Draws the world at a number of target pixels per design unit (target y down).</summary>
