@@ -233,23 +233,36 @@ public static class DesktopGame
 
     private static Prepared Prepare(DesktopOptions options, GameLog log, SwitchableAudio audio)
     {
+        // The font (the longest of these) is read beside the settings and the saved game.
+        ArtCache? cache = null;
+        GlyphAtlas? font = null;
+        DesktopSettings? settings = null;
+        FilePreferenceStore? store = null;
+        Parallel.Invoke(
+            () =>
+            {
+                cache = OpenArtCache(log);
+                font = LoadFont(log, cache);
+            },
+            () =>
+            {
+                settings = DesktopSettings.Load(options.DataDir, log);
+                store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
+                ShortcutKeys.Load();
+                StartupTrace.Mark("settings and saved game");
+            });
+
         // A language asked for once stays until another is asked for ("auto" follows the system again).
-        var settings = DesktopSettings.Load(options.DataDir, log);
-        var asked = options.LanguageGiven ? options.Language : settings.Language;
-        settings.Language = asked;
+        var asked = options.LanguageGiven ? options.Language : settings!.Language;
+        settings!.Language = asked;
         var language = asked ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
         var device = new DesktopDevice(language, log);
-        var store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
-        if (store.Unusable is { } unusable)
+        if (store!.Unusable is { } unusable)
         {
             return new Prepared(unusable, settings, device, null, null!, null!, null!, []);
         }
 
-        StartupTrace.Mark("settings and saved game");
-        ShortcutKeys.Load();
-        var cache = OpenArtCache(log);
-        var font = LoadFont(log, cache);
-        var world = CreateWorld(options, store, log, device, font, audio);
+        var world = CreateWorld(options, store, log, device, font!, audio);
         LobbyLinks.PolicyUrl = options.PolicyUrl;
         LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
 
@@ -277,9 +290,9 @@ public static class DesktopGame
 
         // Only the pictures the first frame shows are read now; the art cache keeps the others
         // until a frame first draws them (a picture it does not hold is painted now, as ever).
-        var sprites = SpriteTextures.Prepare(CompareOption.SpritesFor(options), font, cache, log, sprite => firstFrame.Contains(sprite.Name));
+        var sprites = SpriteTextures.Prepare(CompareOption.SpritesFor(options), font!, cache, log, sprite => firstFrame.Contains(sprite.Name));
         StartupTrace.Mark("sprites");
-        return new Prepared(null, settings, device, cache, font, world, page, sprites);
+        return new Prepared(null, settings, device, cache, font!, world, page, sprites);
     }
 
     private static GlyphAtlas LoadFont(GameLog log, ArtCache? cache)
