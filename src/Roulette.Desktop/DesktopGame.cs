@@ -249,6 +249,7 @@ public static class DesktopGame
                 settings = DesktopSettings.Load(options.DataDir, log);
                 store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
                 ShortcutKeys.Load();
+                SpriteTextures.WarmUp();
                 StartupTrace.Mark("settings and saved game");
             });
 

@@ -107,6 +107,23 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return textures;
     }
 
+    /// <summary>
+    /// Runs the texture table's code once, on the calling thread: a precompiled build cannot hold
+    /// that code (a table of raylib's textures), so the JIT compiles it here, beside the window's
+    /// opening, instead of on the first frame. The native build needs nothing of it.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var table = new Dictionary<string, Texture2D>(StringComparer.Ordinal) { ["warm"] = default };
+        table.TryGetValue("warm", out _);
+        foreach (var texture in table.Values)
+        {
+            GC.KeepAlive(texture.Id);
+        }
+
+        table.Clear();
+    }
+
     /// <summary>Sprites prepared but not yet on the GPU.</summary>
     public int PendingCount => _pending.Count;
 
