@@ -90,7 +90,9 @@ public sealed class FontFileInfo
             throw new InvalidDataException("The font has no Unicode character map.");
         }
 
-        var codes = new SortedSet<int>();
+        // Gathered in a plain list, sorted once: a sorted set of a few thousand characters cost
+        // milliseconds at every start (its code is compiled then, not ahead).
+        var codes = new List<int>();
         var sub = cmap[best..];
         if (bestFormat == 12)
         {
@@ -148,6 +150,16 @@ public sealed class FontFileInfo
             }
         }
 
-        return [.. codes];
+        codes.Sort();
+        int kept = 0;
+        for (int i = 0; i < codes.Count; i++)
+        {
+            if (kept == 0 || codes[i] != codes[kept - 1])
+            {
+                codes[kept++] = codes[i];
+            }
+        }
+
+        return [.. codes[..kept]];
     }
 }

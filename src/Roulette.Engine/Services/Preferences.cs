@@ -520,8 +520,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             w.WriteNumber("version", FormatVersion);
             w.WriteNumber("generation", generation);
             w.WriteStartObject("values");
-            foreach (var (key, value) in Values.OrderBy(static kv => kv.Key, StringComparer.Ordinal))
+            // The keys in a fixed order, so the same values always give the same file.
+            var keys = new string[Values.Count];
+            Values.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, StringComparer.Ordinal);
+            foreach (string key in keys)
             {
+                var value = Values[key];
                 if (value.IsString)
                 {
                     w.WriteString(key, value.Text);
@@ -541,7 +546,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     private void WriteAtomically(string path, byte[] bytes)
     {
-        string temp = path + "." + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6)).ToLowerInvariant() + ".tmp";
+        // A name no other writer picks (the file is also created only if it is not there);
+        // a new Guid comes from the system's random source without loading the cryptography library.
+        string temp = path + "." + Guid.NewGuid().ToString("N")[..12] + ".tmp";
         bool created = false;
         try
         {
