@@ -44,15 +44,27 @@ internal sealed partial class SceneRenderer
         public Engine.Graphic Graphic;
         public ItemKind Kind;
         public int Run;
+        public uint TextureId;
         public Texture2D Texture;
+        public Rectangle Source;
         public Rectangle Dest;
         public Vector2 Origin;
         public float Rotation;
         public RlColor Color;
+
+        /// <summary>A label's mesh version, tint and shadow.</summary>
+        public int Version;
+        public Engine.Color Tint;
+        public Engine.Color Shadow;
+        public Vector2 ShadowOffset;
+
+        // What it covers, in design units (y up).
+        public float MinX, MinY, MaxX, MaxY;
     }
 
-    private void BeginGather()
+    private void BeginGather(RenderTexture2D? canvas, float scale)
     {
+        BeginGroups(canvas, scale);
         _count = 0;
         _runs = 0;
         Array.Fill(_cellRun, -1);
@@ -83,11 +95,20 @@ internal sealed partial class SceneRenderer
         return _shapesTexture;
     }
 
-    /// <summary>Puts the item in a run: its texture's newest, unless something drawn since covers the box (design units, y up).</summary>
-    private void Place(ref Item item, uint textureId, float minX, float minY, float maxX, float maxY)
+    private static void SetBox(ref Item item, float minX, float minY, float maxX, float maxY)
     {
-        int c0 = Cell(minX, Columns), c1 = Cell(maxX, Columns);
-        int r0 = Cell(minY, Rows), r1 = Cell(maxY, Rows);
+        item.MinX = minX;
+        item.MinY = minY;
+        item.MaxX = maxX;
+        item.MaxY = maxY;
+    }
+
+    /// <summary>Puts the item in a run: its texture's newest, unless something drawn since covers its box.</summary>
+    private void Place(ref Item item)
+    {
+        uint textureId = item.TextureId;
+        int c0 = Cell(item.MinX, Columns), c1 = Cell(item.MaxX, Columns);
+        int r0 = Cell(item.MinY, Rows), r1 = Cell(item.MaxY, Rows);
         int barrier = -1;
         for (int r = r0; r <= r1; r++)
         {
@@ -129,6 +150,7 @@ internal sealed partial class SceneRenderer
 
     private void EmitGathered(float scale)
     {
+        DrawDirtyGroups(scale);
         if (_runStart.Length < _runs + 1)
         {
             Array.Resize(ref _runStart, Math.Max(_runs + 1, _runStart.Length * 2));
@@ -164,5 +186,6 @@ internal sealed partial class SceneRenderer
         // The scene's graphics are not held past the frame they were drawn in.
         Array.Clear(_items, 0, _count);
         _count = 0;
+        EndGroups();
     }
 }

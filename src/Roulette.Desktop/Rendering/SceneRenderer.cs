@@ -39,38 +39,54 @@ internal sealed partial class SceneRenderer(SpriteTextures sprites, GlyphAtlas f
     /// runs are drawn in order. Graphics that do not overlap can be drawn in any order with the
     /// same result, and overlapping ones keep theirs, so the picture is the same to the pixel.
     /// </remarks>
-    public void Draw(World world, float scale)
+    public void Draw(World world, float scale) => Draw(world, scale, null);
+
+    /// <param name="canvas">The target being drawn into; with it, groups drawn together are kept as pictures.</param>
+    public void Draw(World world, float scale, RenderTexture2D? canvas)
     {
-        BeginGather();
+        BeginGather(canvas, scale);
         var list = world.Graphics.Ordered;
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
-            if (!g.IsDrawn)
+            if (g.DrawGroup is { } group && canvas is not null)
             {
+                i = GatherGroup(list, i, group, scale) - 1;
                 continue;
             }
 
-            var color = g.DrawColor;
-            if (!(color.A > 0f))
+            if (Gather(g, scale))
             {
-                continue;
-            }
-
-            if (g is Image image)
-            {
-                GatherImage(image, color, scale);
-            }
-            else if (g is Label label)
-            {
-                GatherLabel(label);
+                Place(ref _items[_count - 1]);
             }
         }
 
         EmitGathered(scale);
     }
 
-    private void GatherImage(Image image, Engine.Color color, float scale)
+    /// <summary>Adds the graphic's item, unless it would not show; true when it did.</summary>
+    private bool Gather(Graphic g, float scale)
+    {
+        if (!g.IsDrawn)
+        {
+            return false;
+        }
+
+        var color = g.DrawColor;
+        if (!(color.A > 0f))
+        {
+            return false;
+        }
+
+        if (g is Image image)
+        {
+            return GatherImage(image, color, scale);
+        }
+
+        return g is Label label && GatherLabel(label, scale);
+    }
+
+    private bool GatherImage(Image image, Engine.Color color, float scale)
     {
         var t = image.Transform;
         var size = t.Size;
@@ -78,14 +94,14 @@ internal sealed partial class SceneRenderer(SpriteTextures sprites, GlyphAtlas f
         float h = MathF.Abs(size.Y) * scale;
         if (w <= 0f || h <= 0f)
         {
-            return;
+            return false;
         }
 
         var p = t.WorldPosition;
         if (IsOffCanvas(p, size))
         {
             // Nothing of it would land on the canvas (the wheel panel waiting at the side).
-            return;
+            return false;
         }
 
         var centre = new Vector2(p.X * scale, (Host.Letterbox.DesignHeight - p.Y) * scale);
@@ -97,23 +113,23 @@ internal sealed partial class SceneRenderer(SpriteTextures sprites, GlyphAtlas f
         // in raylib's y-down frame is a negative angle.
         item.Rotation = -t.WorldRotationZ;
         item.Color = Premultiply(color);
-        uint textureId;
         if (image.Sprite is null)
         {
             item.Kind = ItemKind.Rectangle;
-            textureId = ShapesTextureId();
+            item.TextureId = ShapesTextureId();
         }
         else
         {
             if (!sprites.TryGet(image.Sprite, out var texture))
             {
                 _count--;
-                return;
+                return false;
             }
 
             item.Kind = ItemKind.Texture;
             item.Texture = texture;
-            textureId = texture.Id;
+            item.Source = new Rectangle(0, 0, texture.Width, texture.Height);
+            item.TextureId = texture.Id;
         }
 
         float halfW = MathF.Abs(size.X) * 0.5f, halfH = MathF.Abs(size.Y) * 0.5f;
@@ -122,23 +138,24 @@ internal sealed partial class SceneRenderer(SpriteTextures sprites, GlyphAtlas f
             halfW = halfH = MathF.Sqrt((halfW * halfW) + (halfH * halfH));
         }
 
-        Place(ref item, textureId, p.X - halfW, p.Y - halfH, p.X + halfW, p.Y + halfH);
+        SetBox(ref item, p.X - halfW, p.Y - halfH, p.X + halfW, p.Y + halfH);
+        return true;
     }
 
-    private void GatherLabel(Label label)
+    private bool GatherLabel(Label label, float scale)
     {
         var mesh = label.GetMesh();
         int quads = Math.Min(mesh.Count / 4, label.MeshCodepoints.Count);
         if (quads == 0)
         {
-            return;
+            return false;
         }
 
         var t = label.Transform;
         var p = t.WorldPosition;
         if (IsOffCanvas(p, t.Size))
         {
-            return;
+            return false;
         }
 
         // The glyphs' reach in the label's own frame, its shadow included; turned with the
@@ -179,7 +196,16 @@ internal sealed partial class SceneRenderer(SpriteTextures sprites, GlyphAtlas f
         ref var item = ref NextItem();
         item.Graphic = label;
         item.Kind = ItemKind.Label;
-        Place(ref item, font.Texture.Id, p.X + minX, p.Y + minY, p.X + maxX, p.Y + maxY);
+        item.TextureId = font.Texture.Id;
+        // What its drawing depends on besides the mesh, for a kept picture to be compared by.
+        item.Dest = new Rectangle(p.X * scale, (Host.Letterbox.DesignHeight - p.Y) * scale, 0, 0);
+        item.Rotation = rot;
+        item.Version = label.MeshVersion;
+        item.Tint = label.Tint;
+        item.Shadow = label.ShadowColor;
+        item.ShadowOffset = label.ShadowOffset;
+        SetBox(ref item, p.X + minX, p.Y + minY, p.X + maxX, p.Y + maxY);
+        return true;
     }
 
     private void DrawItem(in Item item, float scale)
@@ -187,10 +213,8 @@ internal sealed partial class SceneRenderer(SpriteTextures sprites, GlyphAtlas f
         switch (item.Kind)
         {
             case ItemKind.Texture:
-                var texture = item.Texture;
-                var source = new Rectangle(0, 0, texture.Width, texture.Height);
-                Raylib.DrawTexturePro(texture, source, item.Dest, item.Origin, item.Rotation, item.Color);
-                Observer?.AddTexture(texture, source, item.Dest, item.Origin, item.Rotation, item.Color);
+                Raylib.DrawTexturePro(item.Texture, item.Source, item.Dest, item.Origin, item.Rotation, item.Color);
+                Observer?.AddTexture(item.Texture, item.Source, item.Dest, item.Origin, item.Rotation, item.Color);
                 break;
             case ItemKind.Rectangle:
                 Raylib.DrawRectanglePro(item.Dest, item.Origin, item.Rotation, item.Color);
