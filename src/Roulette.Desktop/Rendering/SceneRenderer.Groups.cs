@@ -277,6 +277,13 @@ internal sealed partial class SceneRenderer
     /// <summary>Pictures of groups no longer drawn give their slots back.</summary>
     private void EndGroups()
     {
+        // Only a frame of the canvas says what is still drawn: the banner's strip, drawn by the
+        // same renderer without one, must not take the stacks' pictures away.
+        if (_canvas is null)
+        {
+            return;
+        }
+
         for (int s = 0; s < Slots; s++)
         {
             if (_slotGroup[s] is { } group && _slotSeen[s] != _stamp)
