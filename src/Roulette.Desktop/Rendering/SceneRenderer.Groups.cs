@@ -84,6 +84,14 @@ internal sealed partial class SceneRenderer
     /// </summary>
     private int GatherGroup(IReadOnlyList<Graphic> list, int start, GameObject group, float scale)
     {
+        if (_slotOf.TryGetValue(group, out int kept) && _slotPainted[kept] && _slotSeen[kept] != _stamp && Unchanged(kept, list, start, group))
+        {
+            // Nothing it draws has changed since the last frame: the picture stands as it is.
+            _slotSeen[kept] = _stamp;
+            AddPicture(kept, scale);
+            return start + _watchCount[kept];
+        }
+
         int end = start;
         int first = _count;
         while (end < list.Count && list[end].DrawGroup == group)
@@ -98,7 +106,11 @@ internal sealed partial class SceneRenderer
             return end;
         }
 
-        if (!TryKeep(group, first, n, scale))
+        if (TryKeep(group, first, n, scale))
+        {
+            Watch(_slotOf[group], list, start, end, group);
+        }
+        else
         {
             for (int i = first; i < _count; i++)
             {
@@ -158,12 +170,14 @@ internal sealed partial class SceneRenderer
         var box = new Rectangle(left, top, w, ht);
         if (!_slotPainted[slot] || !Same(slot, box, first, n))
         {
-            Array.Copy(_items, first, _slotEntries, slot * MaxEntries, n);
-            _slotEntryCount[slot] = n;
-            _slotBox[slot] = box;
             _slotPainted[slot] = true;
             _dirty[_dirtyCount++] = slot;
         }
+
+        // Moved by whole pixels, the picture holds: it goes where the group now is.
+        Array.Copy(_items, first, _slotEntries, slot * MaxEntries, n);
+        _slotEntryCount[slot] = n;
+        _slotBox[slot] = box;
 
         // The group's own items give way to its picture.
         Array.Clear(_items, first, n);
@@ -174,6 +188,16 @@ internal sealed partial class SceneRenderer
             Raylib.SetTextureFilter(_pictures.Texture, TextureFilter.Point);
         }
 
+        AddPicture(slot, scale);
+        return true;
+    }
+
+    /// <summary>The slot's picture as one item, at the canvas pixels it was painted for.</summary>
+    private void AddPicture(int slot, float scale)
+    {
+        var box = _slotBox[slot];
+        int w = (int)box.Width, ht = (int)box.Height;
+        float h = Letterbox.DesignHeight;
         var (sx, sy) = SlotOrigin(slot);
         ref var picture = ref NextItem();
         picture.Kind = ItemKind.Texture;
@@ -185,10 +209,140 @@ internal sealed partial class SceneRenderer
         picture.Origin = Vector2.Zero;
         picture.Rotation = 0f;
         picture.Color = new RlColor(255, 255, 255, 255);
-        SetBox(ref picture, left / scale, h - (bottom / scale), right / scale, h - (top / scale));
+        SetBox(ref picture, box.X / scale, h - ((box.Y + ht) / scale), (box.X + w) / scale, h - (box.Y / scale));
         Place(ref picture);
+    }
+
+    /// <summary>
+    /// What a kept group's graphics were when painted, read from their own fields: comparing
+    /// these costs far less than working out where each graphic lands, as the full check does.
+    /// </summary>
+    private struct Watched
+    {
+        public Graphic Graphic;
+        public bool Enabled;
+        public Engine.Color Color, Tint, Shadow;
+        public Vector2 Size, ShadowOffset;
+        public Sprite? Sprite;
+        public int Version;
+
+        // The graphic's own place and those of the objects between it and the group's root.
+        public int Depth;
+        public Vector3 Place0, Place1, Place2;
+        public float Turn0, Turn1, Turn2;
+    }
+
+    private const int MaxChain = 3;
+
+    private readonly Watched[] _watched = new Watched[Slots * MaxEntries];
+    private readonly int[] _watchCount = new int[Slots];
+    private readonly Vector3[] _watchRoot = new Vector3[Slots];
+    private readonly float[] _watchRootTurn = new float[Slots];
+
+    private void Watch(int slot, IReadOnlyList<Graphic> list, int start, int end, GameObject group)
+    {
+        _watchCount[slot] = 0;
+        if (end - start > MaxEntries)
+        {
+            return;
+        }
+
+        for (int k = 0; k < end - start; k++)
+        {
+            ref var w = ref _watched[(slot * MaxEntries) + k];
+            if (!Read(list[start + k], group, ref w))
+            {
+                return;
+            }
+        }
+
+        _watchRoot[slot] = group.Transform.WorldPosition;
+        _watchRootTurn[slot] = group.Transform.WorldRotationZ;
+        _watchCount[slot] = end - start;
+    }
+
+    /// <summary>Is the stretch from <paramref name="start"/> the same graphics, in the same state, as when the slot was painted?</summary>
+    private bool Unchanged(int slot, IReadOnlyList<Graphic> list, int start, GameObject group)
+    {
+        int n = _watchCount[slot];
+        if (n == 0 || start + n > list.Count || (start + n < list.Count && list[start + n].DrawGroup == group))
+        {
+            return false;
+        }
+
+        if (group.Transform.WorldPosition != _watchRoot[slot] || group.Transform.WorldRotationZ != _watchRootTurn[slot])
+        {
+            return false;
+        }
+
+        Watched now = default;
+        for (int k = 0; k < n; k++)
+        {
+            ref readonly var was = ref _watched[(slot * MaxEntries) + k];
+            var g = list[start + k];
+            if (g != was.Graphic || !Read(g, group, ref now) || !Same(in now, in was))
+            {
+                return false;
+            }
+        }
+
         return true;
     }
+
+    private static bool Read(Graphic g, GameObject group, ref Watched w)
+    {
+        w.Graphic = g;
+        w.Enabled = g.Enabled;
+        w.Color = g.Color;
+        w.Tint = g.Tint;
+        w.Size = g.Transform.Size;
+        w.Sprite = (g as Engine.Image)?.Sprite;
+        w.Version = 0;
+        w.Shadow = default;
+        w.ShadowOffset = default;
+        if (g is Label label)
+        {
+            label.GetMesh();
+            w.Version = label.MeshVersion;
+            w.Shadow = label.ShadowColor;
+            w.ShadowOffset = label.ShadowOffset;
+        }
+
+        int depth = 0;
+        for (var o = g.GameObject; o != group; o = o.Parent)
+        {
+            if (o is null || depth == MaxChain)
+            {
+                return false;
+            }
+
+            var t = o.Transform;
+            switch (depth)
+            {
+                case 0:
+                    (w.Place0, w.Turn0) = (t.LocalPosition, t.LocalRotationZ);
+                    break;
+                case 1:
+                    (w.Place1, w.Turn1) = (t.LocalPosition, t.LocalRotationZ);
+                    break;
+                default:
+                    (w.Place2, w.Turn2) = (t.LocalPosition, t.LocalRotationZ);
+                    break;
+            }
+
+            depth++;
+        }
+
+        w.Depth = depth;
+        return true;
+    }
+
+    private static bool Same(in Watched a, in Watched b) =>
+        a.Enabled == b.Enabled && a.Color == b.Color && a.Tint == b.Tint && a.Size == b.Size && a.Sprite == b.Sprite
+        && a.Version == b.Version && a.Shadow == b.Shadow && a.ShadowOffset == b.ShadowOffset && a.Depth == b.Depth
+        && a.Place0 == b.Place0 && a.Turn0 == b.Turn0
+        && (a.Depth < 2 || (a.Place1 == b.Place1 && a.Turn1 == b.Turn1))
+        && (a.Depth < 3 || (a.Place2 == b.Place2 && a.Turn2 == b.Turn2));
 
     private (int X, int Y) SlotOrigin(int slot) => (slot % SlotColumns * _slotPixelsW, slot / SlotColumns * _slotPixelsH);
 
