@@ -85,7 +85,19 @@ public sealed class FirstAds
     {
         Runner = runner;
         Settings = settings;
+        Interstitials = new(this, "interstitial", static (n, u) => new InterstitialAd(n, u));
+        Rewardeds = new(this, "rewarded", static (n, u) => new RewardedAd(n, u));
+        RewardedInterstitials = new(this, "rewarded interstitial", static (n, u) => new RewardedInterstitialAd(n, u));
+        AppOpens = new(this, "app open", static (n, u) => new AppOpenAd(n, u));
     }
+
+    internal AdPool<InterstitialAd> Interstitials { get; }
+
+    internal AdPool<RewardedAd> Rewardeds { get; }
+
+    internal AdPool<RewardedInterstitialAd> RewardedInterstitials { get; }
+
+    internal AdPool<AppOpenAd> AppOpens { get; }
 
     internal AdNetworkRunner Runner { get; }
 
@@ -129,29 +141,31 @@ public sealed class FirstAds
 
     internal void RaiseAppState(AppState state) => AppStateChanged?.Invoke(state);
 
-    /// <summary>Finishes a load after the network's latency: an error, or null for an ad.</summary>
-    internal void StartLoad(string format, string unitId, Action<LoadAdError?> done)
+    // Failures carry no state of their own, so one of each serves every load.
+    private static readonly LoadAdError InvalidRequest = new(ErrorInvalidRequest, "Invalid ad unit id.");
+    private static readonly LoadAdError NetworkError = new(ErrorNetwork, "Network error.");
+    private static readonly LoadAdError NoFill = new(ErrorNoFill, "No fill.");
+
+    /// <summary>Finishes the ticket's load after the network's latency: an error, or null for an ad.</summary>
+    internal void StartLoad(string format, LoadTicket ticket)
     {
-        _loads.Add((format, unitId));
-        Runner.After(Runner.LoadDelay(Settings), () =>
+        _loads.Add((format, ticket.UnitId));
+        Runner.After(Runner.LoadDelay(Settings), ticket.Fire);
+    }
+
+    internal LoadAdError? Outcome(string unitId)
+    {
+        if (string.IsNullOrWhiteSpace(unitId))
         {
-            if (string.IsNullOrWhiteSpace(unitId))
-            {
-                done(new LoadAdError(ErrorInvalidRequest, "Invalid ad unit id."));
-            }
-            else if (Runner.Roll(Settings.LoadFailures))
-            {
-                done(new LoadAdError(ErrorNetwork, "Network error."));
-            }
-            else if (!Runner.Roll(Settings.Fill))
-            {
-                done(new LoadAdError(ErrorNoFill, "No fill."));
-            }
-            else
-            {
-                done(null);
-            }
-        });
+            return InvalidRequest;
+        }
+
+        if (Runner.Roll(Settings.LoadFailures))
+        {
+            return NetworkError;
+        }
+
+        return Runner.Roll(Settings.Fill) ? null : NoFill;
     }
 
     internal double SecondsOf(HouseAdKind kind) => kind switch
@@ -162,9 +176,111 @@ public sealed class FirstAds
     };
 }
 
+/// <summary>A load on its way: what it is for, and a handler made once so scheduling it costs nothing.</summary>
+internal abstract class LoadTicket
+{
+    private protected LoadTicket() => Fire = Finish;
+
+    public string UnitId { get; private protected set; } = "";
+
+    /// <summary>Runs when the network's latency is over.</summary>
+    public Action Fire { get; }
+
+    private protected abstract void Finish();
+}
+
+/// <summary>
+/// One format's loads. A load finishing brings an ad object; most are handed straight back
+/// through <see cref="FullScreenAd.Destroy"/> before the next load, so the objects destroyed by
+/// their owner are renewed for that owner's next load of the same unit instead of being made
+/// again, and the load records are kept for the next load too.
+/// </summary>
+internal sealed class AdPool<T>(FirstAds network, string format, Func<FirstAds, string, T> create)
+    where T : FullScreenAd
+{
+    // Only a few destroyed ads wait for their owner's next load; an owner that never loads
+    // again must not keep the rest alive.
+    private const int MaxReleased = 4;
+
+    private readonly Stack<Ticket> _idle = [];
+    private readonly List<T> _released = [];
+
+    public void Load(string unitId, Action<T?, LoadAdError?> handler)
+    {
+        var ticket = _idle.Count > 0 ? _idle.Pop() : new Ticket(this);
+        ticket.Begin(unitId, handler);
+        network.StartLoad(format, ticket);
+    }
+
+    public void Release(T ad)
+    {
+        if (_released.Count == MaxReleased)
+        {
+            _released.RemoveAt(0);
+        }
+
+        _released.Add(ad);
+    }
+
+    private void Finish(Ticket ticket)
+    {
+        string unitId = ticket.UnitId;
+        var handler = ticket.Handler!;
+        ticket.Begin("", null);
+        // The record is free again before the handler runs: a handler may start the next load.
+        _idle.Push(ticket);
+        var error = network.Outcome(unitId);
+        if (error is null)
+        {
+            handler(Take(unitId, handler), null);
+        }
+        else
+        {
+            handler(null, error);
+        }
+    }
+
+    private T Take(string unitId, Delegate owner)
+    {
+        for (int i = 0; i < _released.Count; i++)
+        {
+            var ad = _released[i];
+            // Handed back only to the owner that destroyed it, and never while its show is still
+            // up: that show's end still belongs to the old ad.
+            if (ReferenceEquals(ad.Owner, owner) && ad.UnitId == unitId && !ad.OnScreen)
+            {
+                _released.RemoveAt(i);
+                ad.Renew();
+                return ad;
+            }
+        }
+
+        var fresh = create(network, unitId);
+        fresh.Owner = owner;
+        return fresh;
+    }
+
+    private sealed class Ticket(AdPool<T> pool) : LoadTicket
+    {
+        public Action<T?, LoadAdError?>? Handler { get; private set; }
+
+        public void Begin(string unitId, Action<T?, LoadAdError?>? handler)
+        {
+            UnitId = unitId;
+            Handler = handler;
+        }
+
+        private protected override void Finish() => pool.Finish(this);
+    }
+}
+
 /// <summary>What the full-screen formats share: can-show, show once, destroy, and their events.</summary>
 public abstract class FullScreenAd
 {
+    // Which load this object is serving now: an event scheduled in an earlier one is dropped,
+    // so a renewed ad never reports what happened to the ad it was before.
+    private int _life;
+
     private protected FullScreenAd(FirstAds network, string unitId, HouseAdKind kind)
     {
         Network = network;
@@ -182,6 +298,12 @@ public abstract class FullScreenAd
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>The handler of the load that brought this ad: the one owner it may be renewed for.</summary>
+    internal Delegate? Owner { get; set; }
+
+    /// <summary>Its show is on screen and has not ended.</summary>
+    internal bool OnScreen { get; private set; }
+
     public event Action<AdValue>? OnAdPaid;
 
     public event Action? OnAdImpressionRecorded;
@@ -197,30 +319,66 @@ public abstract class FullScreenAd
     /// <summary>A loaded ad can be shown once.</summary>
     public bool CanShowAd() => !IsUsed && !IsDestroyed;
 
-    public void Destroy() => IsDestroyed = true;
+    /// <summary>Done with the ad: it never shows again, and the network may serve its owner's next load with it.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        IsDestroyed = true;
+        if (Owner is not null)
+        {
+            Release();
+        }
+    }
 
     public ResponseInfo GetResponseInfo() => new(UnitId, FirstAds.IsTestUnit(UnitId));
+
+    private protected abstract void Release();
+
+    /// <summary>A fresh ad for the owner's next load: unused, and with none of the old handlers.</summary>
+    internal void Renew()
+    {
+        _life++;
+        IsUsed = false;
+        IsDestroyed = false;
+        OnAdPaid = null;
+        OnAdImpressionRecorded = null;
+        OnAdClicked = null;
+        OnAdFullScreenContentOpened = null;
+        OnAdFullScreenContentClosed = null;
+        OnAdFullScreenContentFailed = null;
+    }
 
     private protected void Present(Action<Reward>? onReward)
     {
         var runner = Network.Runner;
+        int life = _life;
         if (!CanShowAd())
         {
             IsUsed = true;
-            runner.After(0, () => OnAdFullScreenContentFailed?.Invoke(new AdError(FirstAds.ErrorAlreadyUsed, "The ad has already been shown or destroyed.")));
+            runner.After(0, () => Failed(life, new AdError(FirstAds.ErrorAlreadyUsed, "The ad has already been shown or destroyed.")));
             return;
         }
 
         IsUsed = true;
         if (runner.Roll(Network.Settings.ShowFailures))
         {
-            runner.After(0, () => OnAdFullScreenContentFailed?.Invoke(new AdError(FirstAds.ErrorCannotPresent, "The ad could not be presented.")));
+            runner.After(0, () => Failed(life, new AdError(FirstAds.ErrorCannotPresent, "The ad could not be presented.")));
             return;
         }
 
         bool neverEnds = runner.Roll(Network.Settings.NeverEnds);
         var show = new HouseAdShow(Kind, FirstAds.IsTestUnit(UnitId), Network.SecondsOf(Kind), 0, neverEnds);
-        show.Clicked = () => OnAdClicked?.Invoke();
+        show.Clicked = () =>
+        {
+            if (life == _life)
+            {
+                OnAdClicked?.Invoke();
+            }
+        };
         if (!neverEnds)
         {
             if (onReward is not null)
@@ -228,17 +386,31 @@ public abstract class FullScreenAd
                 show.CountdownFinished = () => onReward(new Reward("Coins", 1));
             }
 
-            show.Ended = _ => OnAdFullScreenContentClosed?.Invoke();
+            show.Ended = _ =>
+            {
+                OnScreen = false;
+                if (life == _life)
+                {
+                    OnAdFullScreenContentClosed?.Invoke();
+                }
+            };
         }
 
         if (!runner.TryOpen(show))
         {
-            runner.After(0, () => OnAdFullScreenContentFailed?.Invoke(new AdError(FirstAds.ErrorCannotPresent, "Another ad is on screen.")));
+            runner.After(0, () => Failed(life, new AdError(FirstAds.ErrorCannotPresent, "Another ad is on screen.")));
             return;
         }
 
+        // A show that never ends keeps its ad: nothing will ever say it is off the screen.
+        OnScreen = true;
         runner.After(0, () =>
         {
+            if (life != _life)
+            {
+                return;
+            }
+
             OnAdFullScreenContentOpened?.Invoke();
             OnAdImpressionRecorded?.Invoke();
             if (Network.Settings.PaidMicros > 0)
@@ -248,77 +420,80 @@ public abstract class FullScreenAd
         });
     }
 
-    private protected static void Load<T>(FirstAds network, string format, string unitId, Func<T> create, Action<T?, LoadAdError?> handler)
-        where T : FullScreenAd =>
-        network.StartLoad(format, unitId, error =>
+    private void Failed(int life, AdError error)
+    {
+        if (life == _life)
         {
-            if (error is null)
-            {
-                handler(create(), null);
-            }
-            else
-            {
-                handler(null, error);
-            }
-        });
+            OnAdFullScreenContentFailed?.Invoke(error);
+        }
+    }
 }
 
 public sealed class InterstitialAd : FullScreenAd
 {
-    private InterstitialAd(FirstAds network, string unitId)
+    internal InterstitialAd(FirstAds network, string unitId)
         : base(network, unitId, HouseAdKind.Interstitial)
     {
     }
 
     public static void Load(FirstAds network, string unitId, AdRequest request, Action<InterstitialAd?, LoadAdError?> handler) =>
-        Load(network, "interstitial", unitId, () => new InterstitialAd(network, unitId), handler);
+        network.Interstitials.Load(unitId, handler);
 
     public void Show() => Present(null);
+
+    private protected override void Release() => Network.Interstitials.Release(this);
 }
 
 public sealed class RewardedAd : FullScreenAd
 {
-    private RewardedAd(FirstAds network, string unitId)
+    internal RewardedAd(FirstAds network, string unitId)
         : base(network, unitId, HouseAdKind.Rewarded)
     {
     }
 
     public static void Load(FirstAds network, string unitId, AdRequest request, Action<RewardedAd?, LoadAdError?> handler) =>
-        Load(network, "rewarded", unitId, () => new RewardedAd(network, unitId), handler);
+        network.Rewardeds.Load(unitId, handler);
 
     public void Show(Action<Reward> onReward) => Present(onReward);
+
+    private protected override void Release() => Network.Rewardeds.Release(this);
 }
 
 public sealed class RewardedInterstitialAd : FullScreenAd
 {
-    private RewardedInterstitialAd(FirstAds network, string unitId)
+    internal RewardedInterstitialAd(FirstAds network, string unitId)
         : base(network, unitId, HouseAdKind.RewardedInterstitial)
     {
     }
 
     public static void Load(FirstAds network, string unitId, AdRequest request, Action<RewardedInterstitialAd?, LoadAdError?> handler) =>
-        Load(network, "rewarded interstitial", unitId, () => new RewardedInterstitialAd(network, unitId), handler);
+        network.RewardedInterstitials.Load(unitId, handler);
 
     public void Show(Action<Reward> onReward) => Present(onReward);
+
+    private protected override void Release() => Network.RewardedInterstitials.Release(this);
 }
 
 public sealed class AppOpenAd : FullScreenAd
 {
-    private AppOpenAd(FirstAds network, string unitId)
+    internal AppOpenAd(FirstAds network, string unitId)
         : base(network, unitId, HouseAdKind.AppOpen)
     {
     }
 
     public static void Load(FirstAds network, string unitId, AdRequest request, Action<AppOpenAd?, LoadAdError?> handler) =>
-        Load(network, "app open", unitId, () => new AppOpenAd(network, unitId), handler);
+        network.AppOpens.Load(unitId, handler);
 
     public void Show() => Present(null);
+
+    private protected override void Release() => Network.AppOpens.Release(this);
 }
 
 /// <summary>The banner: shown in a band the host reserves below the game once it has loaded.</summary>
 public sealed class BannerView
 {
     private readonly FirstAds _network;
+    private Ticket? _ticket;
 
     public BannerView(FirstAds network, string unitId, AdSize size, AdPosition position)
     {
@@ -352,25 +527,26 @@ public sealed class BannerView
 
     public event Action? OnAdFullScreenContentClosed;
 
-    public void LoadAd(AdRequest request) =>
-        _network.StartLoad("banner", UnitId, error =>
-        {
-            if (IsDestroyed)
-            {
-                return;
-            }
+    public void LoadAd(AdRequest request) => _network.StartLoad("banner", _ticket ??= new Ticket(this));
 
-            if (error is null)
-            {
-                IsLoaded = true;
-                IsVisible = true;
-                OnBannerAdLoaded?.Invoke();
-            }
-            else
-            {
-                OnBannerAdLoadFailed?.Invoke(error);
-            }
-        });
+    private void Loaded(LoadAdError? error)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (error is null)
+        {
+            IsLoaded = true;
+            IsVisible = true;
+            OnBannerAdLoaded?.Invoke();
+        }
+        else
+        {
+            OnBannerAdLoadFailed?.Invoke(error);
+        }
+    }
 
     public void Show() => IsVisible = true;
 
@@ -397,5 +573,18 @@ public sealed class BannerView
         {
             OnAdFullScreenContentClosed?.Invoke();
         }
+    }
+
+    private sealed class Ticket : LoadTicket
+    {
+        private readonly BannerView _banner;
+
+        public Ticket(BannerView banner)
+        {
+            _banner = banner;
+            UnitId = banner.UnitId;
+        }
+
+        private protected override void Finish() => _banner.Loaded(_banner._network.Outcome(_banner.UnitId));
     }
 }

@@ -69,6 +69,7 @@ public sealed class VideoAds
 
     private readonly Dictionary<string, bool> _loaded = new(StringComparer.Ordinal);
     private readonly List<string> _loads = [];
+    private readonly Stack<LoadTicket> _idle = [];
     private bool _initializing;
 
     internal VideoAds(AdNetworkRunner runner, NetworkSettings settings)
@@ -125,26 +126,37 @@ public sealed class VideoAds
         }
 
         _loaded[unitId] = false;
-        Runner.After(Runner.LoadDelay(Settings), () =>
+        var ticket = _idle.Count > 0 ? _idle.Pop() : new LoadTicket(this);
+        ticket.UnitId = unitId;
+        ticket.Listener = listener;
+        Runner.After(Runner.LoadDelay(Settings), ticket.Fire);
+    }
+
+    private void Finish(LoadTicket ticket)
+    {
+        string unitId = ticket.UnitId;
+        var listener = ticket.Listener!;
+        ticket.UnitId = "";
+        ticket.Listener = null;
+        // Free again before the listener runs: it may load the next ad straight away.
+        _idle.Push(ticket);
+        if (KindOf(unitId) is null)
         {
-            if (KindOf(unitId) is null)
-            {
-                listener.OnAdFailedToLoad(unitId, VideoLoadError.InvalidArgument, "There is no such ad unit.");
-            }
-            else if (Runner.Roll(Settings.LoadFailures))
-            {
-                listener.OnAdFailedToLoad(unitId, VideoLoadError.Internal, "Network error.");
-            }
-            else if (!Runner.Roll(Settings.Fill))
-            {
-                listener.OnAdFailedToLoad(unitId, VideoLoadError.NoFill, "No fill.");
-            }
-            else
-            {
-                _loaded[unitId] = true;
-                listener.OnAdLoaded(unitId);
-            }
-        });
+            listener.OnAdFailedToLoad(unitId, VideoLoadError.InvalidArgument, "There is no such ad unit.");
+        }
+        else if (Runner.Roll(Settings.LoadFailures))
+        {
+            listener.OnAdFailedToLoad(unitId, VideoLoadError.Internal, "Network error.");
+        }
+        else if (!Runner.Roll(Settings.Fill))
+        {
+            listener.OnAdFailedToLoad(unitId, VideoLoadError.NoFill, "No fill.");
+        }
+        else
+        {
+            _loaded[unitId] = true;
+            listener.OnAdLoaded(unitId);
+        }
     }
 
     public void Show(string unitId, IVideoAdsShowListener listener)
@@ -202,5 +214,17 @@ public sealed class VideoAds
         }
 
         return null;
+    }
+
+    /// <summary>A load on its way, kept for the next one so a load costs no allocation.</summary>
+    private sealed class LoadTicket
+    {
+        public LoadTicket(VideoAds network) => Fire = () => network.Finish(this);
+
+        public string UnitId { get; set; } = "";
+
+        public IVideoAdsLoadListener? Listener { get; set; }
+
+        public Action Fire { get; }
     }
 }

@@ -89,10 +89,9 @@ public static class DesktopGame
             return app.Failure is null ? 0 : 1;
         }
 
-        var cache = OpenArtCache(log);
         if (options.ArtSheetPath is not null)
         {
-            var sheetFont = LoadFont(log, cache);
+            var sheetFont = LoadFont(log, OpenArtCache(log));
             ArtSheet.Write(options.ArtSheetPath, sheetFont, log);
             Console.Out.WriteLine("Art sheet written to " + options.ArtSheetPath);
             return 0;
@@ -104,51 +103,37 @@ public static class DesktopGame
             return UsageError;
         }
 
-        // A language asked for once stays until another is asked for ("auto" follows the system again).
-        var settings = DesktopSettings.Load(options.DataDir, log);
-        var asked = options.LanguageGiven ? options.Language : settings.Language;
-        settings.Language = asked;
-        var language = asked ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
-        var device = new DesktopDevice(language, log);
-        var audio = new SwitchableAudio(new SilentAudioBackend());
-        var store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
-        if (store.Unusable is { } unusable)
-        {
-            Console.Error.WriteLine($"roulette: the saved game cannot be used: {unusable}.");
-            return UsageError;
-        }
-
         // Opening the window takes longest and must happen on this thread; everything else that
-        // needs no window (the font, then the pictures beside the world and its first page) is
-        // made on the other cores meanwhile.
-        var preparing = new Background<Prepared>(() => Prepare(options, log, device, audio, store, cache, language));
-
-        // The sound device too: without one, finding that out takes as long as opening it. Raylib's
-        // messages go to the log from here on, so a machine without sound prints nothing.
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        // needs no window (the settings, the saved game, the font, then the pictures beside the
+        // world and its first page) is made on the other cores meanwhile.
+        var audio = new SwitchableAudio(new SilentAudioBackend());
+        var preparing = new Background<Prepared>(() => Prepare(options, log, audio));
+        if (DisplayCheck.KnockedProblem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return UsageError;
         }
 
+        // Raylib's messages go to the log from here on, so a machine without sound prints nothing.
         RaylibLog.Install();
-        var audioOpening = new Background<RaylibAudioBackend?>(() =>
-        {
-            var backend = RaylibAudioBackend.Open(Clips.All, log, out var real);
-            audio.Backend = backend;
-            return real;
-        });
-        // A run that measures or takes a picture plays on the window it is given and keeps nothing.
-        bool keepSettings = hook is null && options.ScreenshotPath is null && !options.ReportStartup;
-        using var window = WindowHost.Open(options.Fullscreen || (keepSettings && settings.Fullscreen), log, out string? problem, uncapped: options.Uncapped || (hook?.Uncapped ?? false), keepSettings ? settings.Window : null);
+        using var window = WindowHost.Open(log, out string? problem, uncapped: options.Uncapped || (hook?.Uncapped ?? false));
         if (window is null)
         {
             Console.Error.WriteLine(problem);
             return UsageError;
         }
 
-        device.WindowOpen = true;
         StartupTrace.Mark("window");
+
+        // The sound device opens beside the first frames (without one, finding that out takes as
+        // long as opening it); not beside the window, whose opening it slows: both load and start
+        // large system libraries. The first page's music carries over once it is open.
+        var audioOpening = new Background<RaylibAudioBackend?>(() =>
+        {
+            var backend = RaylibAudioBackend.Open(Clips.All, log, out var real);
+            audio.Backend = backend;
+            return real;
+        });
         if (!window.KeepOpenUntil(preparing))
         {
             return 0;
@@ -156,6 +141,23 @@ public static class DesktopGame
 
         preparing.TryTake(out var ready);
         StartupTrace.Mark("wait for world and art");
+        if (ready.Problem is { } unusable)
+        {
+            Console.Error.WriteLine($"roulette: the saved game cannot be used: {unusable}.");
+            return UsageError;
+        }
+
+        // A run that measures or takes a picture plays on the window it is given and keeps nothing.
+        var settings = ready.Settings;
+        var device = ready.Device;
+        var language = device.SystemLanguage;
+        var cache = ready.Cache;
+        bool keepSettings = hook is null && options.ScreenshotPath is null && !options.ReportStartup;
+        window.Arrange(keepSettings ? settings.Window : null, options.Fullscreen || (keepSettings && settings.Fullscreen));
+        window.SettleSize();
+
+        // From here the device may ask the window (the world was made and first run without it).
+        device.WindowOpen = true;
         // Said once the window is open and the first page is built: the game is up from here.
         log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
         var font = ready.Font;
@@ -226,46 +228,72 @@ public static class DesktopGame
         }
     }
 
-    /// <summary>What the first frame needs that no window is needed to make.</summary>
-    private sealed record Prepared(GlyphAtlas Font, World World, GameObject Page, SpriteImage[] Sprites);
+    /// <summary>What the first frame needs that no window is needed to make; only a problem when the saved game cannot be used.</summary>
+    private sealed record Prepared(string? Problem, DesktopSettings Settings, DesktopDevice Device, ArtCache? Cache, GlyphAtlas Font, World World, GameObject Page, SpriteImage[] Sprites);
 
-    private static Prepared Prepare(DesktopOptions options, GameLog log, DesktopDevice device, SwitchableAudio audio, FilePreferenceStore store, ArtCache? cache, SystemLanguage language)
+    private static Prepared Prepare(DesktopOptions options, GameLog log, SwitchableAudio audio)
     {
-        var font = LoadFont(log, cache);
-        SpriteImage[] sprites = [];
-        World? world = null;
-        GameObject? page = null;
+        // The font (the longest of these) is read beside the settings and the saved game.
+        ArtCache? cache = null;
+        GlyphAtlas? font = null;
+        DesktopSettings? settings = null;
+        FilePreferenceStore? store = null;
         Parallel.Invoke(
             () =>
             {
-                sprites = SpriteTextures.Prepare(CompareOption.SpritesFor(options), font, cache, log);
-                StartupTrace.Mark("sprites");
+                cache = OpenArtCache(log);
+                font = LoadFont(log, cache);
             },
             () =>
             {
-                world = CreateWorld(options, store, log, device, font, audio);
-                LobbyLinks.PolicyUrl = options.PolicyUrl;
-                LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
-
-                // The demo plays a table, so without a page named it starts at one instead of the loading page.
-                var startPage = options.Page ?? (options.Demo ? GameApp.TablePage(1, GameApp.LanguageModeFor(language)) : null);
-                page = CompareOption.Open(world, options with { Page = startPage });
-                if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
-                {
-                    var player = page.AddComponent<Roulette.Game.Hosting.AutoPlayer>();
-                    player.Table = table;
-                    player.LeaveAfterGames = options.DemoLeaveAfter ?? -1;
-                }
-
-                if (options.Keys.Count > 0)
-                {
-                    page.AddComponent<Roulette.Game.Hosting.KeyScript>().Keys = [.. options.Keys];
-                }
-
-                StartupErrorsEcho.Active = false;
-                StartupTrace.Mark("world and first page");
+                settings = DesktopSettings.Load(options.DataDir, log);
+                store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
+                ShortcutKeys.Load();
+                SpriteTextures.WarmUp();
+                StartupTrace.Mark("settings and saved game");
             });
-        return new Prepared(font, world!, page!, sprites);
+
+        // A language asked for once stays until another is asked for ("auto" follows the system again).
+        var asked = options.LanguageGiven ? options.Language : settings!.Language;
+        settings!.Language = asked;
+        var language = asked ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
+        var device = new DesktopDevice(language, log);
+        if (store!.Unusable is { } unusable)
+        {
+            return new Prepared(unusable, settings, device, null, null!, null!, null!, []);
+        }
+
+        var world = CreateWorld(options, store, log, device, font!, audio);
+        LobbyLinks.PolicyUrl = options.PolicyUrl;
+        LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
+
+        // The demo plays a table, so without a page named it starts at one instead of the loading page.
+        var startPage = options.Page ?? (options.Demo ? GameApp.TablePage(1, GameApp.LanguageModeFor(language)) : null);
+        var page = CompareOption.Open(world, options with { Page = startPage });
+        if (options.Demo && page.GetComponent<Cs_PlayRoulette>() is { } table)
+        {
+            var player = page.AddComponent<Roulette.Game.Hosting.AutoPlayer>();
+            player.Table = table;
+            player.LeaveAfterGames = options.DemoLeaveAfter ?? -1;
+        }
+
+        if (options.Keys.Count > 0)
+        {
+            page.AddComponent<Roulette.Game.Hosting.KeyScript>().Keys = [.. options.Keys];
+        }
+
+        // The first page's first frame (its starts: the stored balance, the ad networks) runs
+        // here too, beside the window's opening, instead of on the window's first frame.
+        world.Tick(0f);
+        var firstFrame = SceneRenderer.PrepareScene(world);
+        StartupErrorsEcho.Active = false;
+        StartupTrace.Mark("world and first page");
+
+        // Only the pictures the first frame shows are read now; the art cache keeps the others
+        // until a frame first draws them (a picture it does not hold is painted now, as ever).
+        var sprites = SpriteTextures.Prepare(CompareOption.SpritesFor(options), font!, cache, log, sprite => firstFrame.Contains(sprite.Name));
+        StartupTrace.Mark("sprites");
+        return new Prepared(null, settings, device, cache, font!, world, page, sprites);
     }
 
     private static GlyphAtlas LoadFont(GameLog log, ArtCache? cache)

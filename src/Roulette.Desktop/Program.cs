@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Roulette.Desktop.Host;
 
 namespace Roulette.Desktop;
@@ -9,6 +8,7 @@ internal static class Program
     {
         StartupTrace.Enabled = Array.IndexOf(args, "--startup-trace") >= 0;
         StartupTrace.Mark("runtime to Main");
+        DisplayCheck.BeginKnock(Environment.GetEnvironmentVariable);
         var outcome = DesktopOptionsParser.Parse(args, Environment.GetEnvironmentVariable, RandomSeed);
         StartupTrace.Mark("options");
         if (outcome.Output is not null)
@@ -24,5 +24,14 @@ internal static class Program
         return outcome.Options is null ? outcome.ExitCode : DesktopGame.Run(outcome.Options);
     }
 
-    private static ulong RandomSeed() => BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
+    /// <summary>
+    /// The system's secure random bytes by way of a new Guid: the cryptography library would cost
+    /// about 5 ms to load before the window opens. Each half's fixed version bits meet random ones.
+    /// </summary>
+    private static ulong RandomSeed()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        Guid.NewGuid().TryWriteBytes(bytes);
+        return BitConverter.ToUInt64(bytes) ^ BitConverter.ToUInt64(bytes[8..]);
+    }
 }

@@ -111,6 +111,32 @@ public sealed class ArtCache
     }
 
     /// <summary>
+    /// Whether an entry for these parameters is in place, from its header and length alone: a
+    /// picture that is not needed yet is only read (and its checksum checked) when it is.
+    /// </summary>
+    public bool Holds(string name, string parameters)
+    {
+        try
+        {
+            using var file = new FileStream(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            Span<byte> header = stackalloc byte[HeaderSize];
+            if (file.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) < HeaderSize)
+            {
+                return false;
+            }
+
+            return BinaryPrimitives.ReadUInt32LittleEndian(header) == Magic
+                && BinaryPrimitives.ReadInt32LittleEndian(header[4..]) == FormatVersion
+                && header[8..24].SequenceEqual(KeyOf(name, parameters))
+                && BinaryPrimitives.ReadInt64LittleEndian(header[24..]) == file.Length - HeaderSize;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Stores an entry; a cache that cannot be written only costs the next start its speed.
     /// True when the entry is in place, to be read again.
     /// </summary>

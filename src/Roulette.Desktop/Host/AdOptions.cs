@@ -1,4 +1,3 @@
-using System.CommandLine;
 using Roulette.AdNetworks;
 using Roulette.Game;
 
@@ -7,38 +6,29 @@ namespace Roulette.Desktop.Host;
 /// <summary>The command-line options of the simulated ad networks.</summary>
 internal sealed class AdOptions
 {
-    public Option<string?> Mode { get; } = new("--ads")
+    public CommandOption Mode { get; } = new("--ads", OptionValue.Choice, "How the in-game ad networks behave: on (every ad loads), off (none ever does) or flaky (slow, patchy, some shows fail).")
     {
         HelpName = "on|off|flaky",
-        Description = "How the in-game ad networks behave: on (every ad loads), off (none ever does) or flaky (slow, patchy, some shows fail).",
+        Choices = AdSettings.Modes,
     };
 
-    public Option<string?> File { get; } = new("--ads-file")
+    public CommandOption File { get; } = new("--ads-file", OptionValue.Text, "Read the full ad settings (both networks, unit ids, test mode) from this JSON file.")
     {
         HelpName = "path",
-        Description = "Read the full ad settings (both networks, unit ids, test mode) from this JSON file.",
     };
 
-    public Option<string?> Show { get; } = new("--show-ad")
+    public CommandOption Show { get; } = new("--show-ad", OptionValue.Choice, "Put one kind of house ad on screen at start: " + string.Join(", ", AdSetup.PreviewKinds) + ".")
     {
         HelpName = "kind",
-        Description = "Put one kind of house ad on screen at start: " + string.Join(", ", AdSetup.PreviewKinds) + ".",
+        Choices = AdSetup.PreviewKinds,
     };
 
-    public AdOptions()
-    {
-        Mode.AcceptOnlyFromAmong(AdSettings.Modes);
-        Show.AcceptOnlyFromAmong(AdSetup.PreviewKinds);
-    }
-
-    public IEnumerable<Option> All => [Mode, File, Show];
-
     /// <summary>The settings asked for, or what is wrong with them; a preset draws from the game's seed.</summary>
-    public AdSettings? Read(ParseResult result, ulong seed, out string? problem)
+    public AdSettings? Read(ulong seed, out string? problem)
     {
         problem = null;
-        string? mode = result.GetValue(Mode);
-        string? file = result.GetValue(File);
+        string? mode = Mode.Value;
+        string? file = File.Value;
         if (mode is not null && file is not null)
         {
             problem = "--ads and --ads-file cannot be used together.";

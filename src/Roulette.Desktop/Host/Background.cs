@@ -3,9 +3,11 @@ using System.Runtime.ExceptionServices;
 namespace Roulette.Desktop.Host;
 
 /// <summary>
-/// Work on the thread pool that the window's thread collects without waiting on it: the loop
-/// asks once a frame and carries on handling the window meanwhile, so a slow start never
-/// leaves a window that does not answer.
+/// Work on a thread of its own that the window's thread collects without waiting on it: the
+/// loop asks once a frame and carries on handling the window meanwhile, so a slow start never
+/// leaves a window that does not answer. Not the thread pool: starting the pool takes a few
+/// milliseconds, which the window's thread would pay at the start; the work starts it instead
+/// when it first needs it.
 /// </summary>
 internal sealed class Background<T>
 {
@@ -15,7 +17,7 @@ internal sealed class Background<T>
 
     public Background(Func<T> work)
     {
-        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        var thread = new Thread(() =>
         {
             try
             {
@@ -29,7 +31,12 @@ internal sealed class Background<T>
             {
                 _done = true;
             }
-        }, null);
+        })
+        {
+            IsBackground = true,
+            Name = "start-up work",
+        };
+        thread.Start();
     }
 
     public bool IsDone => _done;

@@ -1,5 +1,5 @@
-using System.CommandLine;
 using System.Globalization;
+using System.Text;
 using Roulette.Engine;
 
 namespace Roulette.Desktop.Host;
@@ -53,7 +53,7 @@ public sealed record DesktopOptions
     /// <summary>Print the fairness audit without opening a window, then quit.</summary>
     public bool Audit { get; init; }
 
-    public long AuditDraws { get; init; } = 1_000_000;
+    public long AuditDraws { get; init; } = DesktopOptionsParser.DefaultAuditDraws;
 
     /// <summary>Play this many frames of the seeded monkey soak without a window, print what it did, then quit.</summary>
     public long? SoakFrames { get; init; }
@@ -96,6 +96,8 @@ public static class DesktopOptionsParser
 
     public const int UsageError = 2;
 
+    public const long DefaultAuditDraws = 1_000_000;
+
     private static readonly string[] LanguageChoices = ["auto", "zh", "zh-Hans", "zh-Hant", "en", "ja", "ko"];
 
     /// <param name="args">The arguments after the program name.</param>
@@ -103,158 +105,196 @@ public static class DesktopOptionsParser
     /// <param name="randomSeed">Supplies the seed when none is given.</param>
     public static ParseOutcome Parse(IReadOnlyList<string> args, Func<string, string?> environment, Func<ulong> randomSeed)
     {
-        var language = new Option<string>("--language")
+        var language = new CommandOption("--language", OptionValue.Choice, "System language to play as: auto (from the locale), zh, zh-Hans, zh-Hant, en, ja or ko. zh and zh-Hant play the Chinese pages; the others the English ones.")
         {
-            Description = "System language to play as: auto (from the locale), zh, zh-Hans, zh-Hant, en, ja or ko. zh and zh-Hant play the Chinese pages; the others the English ones.",
-            DefaultValueFactory = _ => "auto",
+            Choices = LanguageChoices,
+            DefaultText = "auto",
         };
-        language.AcceptOnlyFromAmong(LanguageChoices);
-        var dataDir = new Option<string?>("--data-dir") { HelpName = "path", Description = "Folder for the saved game and the log." };
-        var seed = new Option<ulong?>("--seed") { HelpName = "ulong", Description = "Seed for the game's chance (repeatable spins)." };
-        var page = new Option<string?>("--page") { HelpName = "template path", Description = "Open the page with this template path." };
-        var screenshot = new Option<string?>("--screenshot") { HelpName = "path", Description = "Save a PNG of the window to this path after some frames, then quit." };
-        var frames = new Option<int>("--screenshot-frames")
+        var dataDir = new CommandOption("--data-dir", OptionValue.Text, "Folder for the saved game and the log.") { HelpName = "path" };
+        var seed = new CommandOption("--seed", OptionValue.UInt64, "Seed for the game's chance (repeatable spins).")
+        {
+            HelpName = "ulong",
+            Expected = "a whole number from 0 to 18446744073709551615",
+        };
+        var page = new CommandOption("--page", OptionValue.Text, "Open the page with this template path.") { HelpName = "template path" };
+        var screenshot = new CommandOption("--screenshot", OptionValue.Text, "Save a PNG of the window to this path after some frames, then quit.") { HelpName = "path" };
+        var frames = new CommandOption("--screenshot-frames", OptionValue.Int32, "Frames to run before the screenshot.")
         {
             HelpName = "N",
-            Description = "Frames to run before the screenshot.",
-            DefaultValueFactory = _ => DefaultScreenshotFrames,
+            DefaultText = DefaultScreenshotFrames.ToString(CultureInfo.InvariantCulture),
+            Expected = "a whole number of frames, at least 1",
         };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
-        var logConsole = new Option<bool>("--log-console") { Description = "Also write the log to the console." };
-        var artSheet = new Option<string?>("--art-sheet") { HelpName = "path", Description = "Write a labelled PNG sheet of all the game's pictures to this path, then quit." };
-        var demo = new Option<bool>("--demo") { Description = "The table plays itself: chips, spins and next games." };
-        var luckySeven = new Option<bool>("--lucky-seven") { Description = "Every spin's lucky digit is 7 (to see the bonus)." };
-        var frameStep = new Option<float?>("--frame-step") { HelpName = "seconds", Description = "Advance the game by this fixed time per frame (repeatable runs)." };
-        var reportStartup = new Option<bool>("--report-startup") { Description = "Print first_frame_presented once the first frame is on the screen, then quit." };
-        var uncapped = new Option<bool>("--uncapped") { Description = "Draw frames as fast as possible, without vsync or the 60 Hz cap." };
-        var startupTrace = new Option<bool>("--startup-trace") { Description = "Print where the time before the first frame went." };
-        var audit = new Option<bool>("--audit") { Description = "Print the fairness audit (no window), then quit." };
-        var draws = new Option<long>("--draws") { HelpName = "N", Description = "Draws per wheel in the audit.", DefaultValueFactory = _ => 1_000_000 };
-        var compare = new Option<long?>("--compare") { HelpName = "win", Description = "Play the big-or-small double-up on this win (no page of the game opens it)." };
-        var policyUrl = new Option<string?>("--policy-url") { HelpName = "url", Description = "The http or https address the lobby's privacy button opens." };
-        var moreGamesUrl = new Option<string?>("--more-games-url") { HelpName = "url", Description = "The http or https address the lobby's more-games button opens." };
-        var keys = new Option<string?>("--keys") { HelpName = "names", Description = "Keys to press once the first page runs, by name, comma-separated (H,Up,Enter)." };
-        var demoLeave = new Option<int?>("--demo-leave") { HelpName = "games", Description = "In the demo, leave the table after this many games (the question, the visit's totals, the lobby)." };
-        var soak = new Option<long?>("--soak") { HelpName = "frames", Description = "Play a seeded monkey soak of both tables for this many frames (no window), then quit." };
-
-        var root = new RootCommand("Roulette: a casino roulette table.")
+        var fullscreen = new CommandOption("--fullscreen", OptionValue.None, "Start in fullscreen (F11 toggles).");
+        var logConsole = new CommandOption("--log-console", OptionValue.None, "Also write the log to the console.");
+        var artSheet = new CommandOption("--art-sheet", OptionValue.Text, "Write a labelled PNG sheet of all the game's pictures to this path, then quit.") { HelpName = "path" };
+        var demo = new CommandOption("--demo", OptionValue.None, "The table plays itself: chips, spins and next games.");
+        var luckySeven = new CommandOption("--lucky-seven", OptionValue.None, "Every spin's lucky digit is 7 (to see the bonus).");
+        var frameStep = new CommandOption("--frame-step", OptionValue.Single, "Advance the game by this fixed time per frame (repeatable runs).")
         {
+            HelpName = "seconds",
+            Expected = "a number of seconds such as 0.0166",
+        };
+        var reportStartup = new CommandOption("--report-startup", OptionValue.None, "Print first_frame_presented once the first frame is on the screen, then quit.");
+        var uncapped = new CommandOption("--uncapped", OptionValue.None, "Draw frames as fast as possible, without vsync or the 60 Hz cap.");
+        var startupTrace = new CommandOption("--startup-trace", OptionValue.None, "Print where the time before the first frame went.");
+        var audit = new CommandOption("--audit", OptionValue.None, "Print the fairness audit (no window), then quit.");
+        var draws = new CommandOption("--draws", OptionValue.Int64, "Draws per wheel in the audit.")
+        {
+            HelpName = "N",
+            DefaultText = DefaultAuditDraws.ToString(CultureInfo.InvariantCulture),
+            Expected = "a whole number",
+        };
+        var soak = new CommandOption("--soak", OptionValue.Int64, "Play a seeded monkey soak of both tables for this many frames (no window), then quit.")
+        {
+            HelpName = "frames",
+            Expected = "a whole number",
+        };
+        var compare = new CommandOption("--compare", OptionValue.Int64, "Play the big-or-small double-up on this win (no page of the game opens it).")
+        {
+            HelpName = "win",
+            Expected = "a whole number of credits",
+        };
+        var policyUrl = new CommandOption("--policy-url", OptionValue.Text, "The http or https address the lobby's privacy button opens.") { HelpName = "url" };
+        var moreGamesUrl = new CommandOption("--more-games-url", OptionValue.Text, "The http or https address the lobby's more-games button opens.") { HelpName = "url" };
+        var keys = new CommandOption("--keys", OptionValue.Text, "Keys to press once the first page runs, by name, comma-separated (H,Up,Enter).") { HelpName = "names" };
+        var demoLeave = new CommandOption("--demo-leave", OptionValue.Int32, "In the demo, leave the table after this many games (the question, the visit's totals, the lobby).")
+        {
+            HelpName = "games",
+            Expected = "a whole number",
+        };
+        var ads = new AdOptions();
+
+        // The order is the help's, and the order in which complaints about values are made.
+        CommandOption[] all =
+        [
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
             demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, audit, draws, soak, compare,
-            policyUrl, moreGamesUrl, keys, demoLeave,
-        };
+            policyUrl, moreGamesUrl, keys, demoLeave, ads.Mode, ads.File, ads.Show,
+        ];
 
-        var ads = new AdOptions();
-        foreach (var option in ads.All)
+        string? problem = CommandLineReader.Read(args, all, out bool helpAsked, out bool versionAsked);
+        if (helpAsked)
         {
-            root.Options.Add(option);
+            return new ParseOutcome(null, 0, CommandLineReader.Help(Description, ProgramName(), all), null);
         }
 
-        var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        if (problem is not null)
         {
-            string first = System.Text.RegularExpressions.Regex.Replace(Friendly(result.Errors[0].Message), @"\s+", " ").Trim();
-            return new ParseOutcome(null, UsageError, null, $"roulette: {first} (see --help)");
+            return Refused(problem);
         }
 
-        string? invalid = result.GetValue(frames) < 1 ? "--screenshot-frames must be at least 1."
+        int? frameCount = frames.Given ? (int)frames.Whole : null;
+        float? step = frameStep.Given ? frameStep.Number : null;
+        long? drawCount = draws.Given ? draws.Whole : null;
+        long? soakFrames = soak.Given ? soak.Whole : null;
+        int? leaveAfter = demoLeave.Given ? (int)demoLeave.Whole : null;
+        long? compareWin = compare.Given ? compare.Whole : null;
+
+        string? invalid = frameCount < 1 ? "--screenshot-frames must be at least 1."
             // The game cuts a longer frame to its most, so a longer step would silently run slower than asked.
-            : result.GetValue(frameStep) is float step && !(step >= MinFrameStep && step <= World.MaxFrameSeconds) ? "--frame-step must be from 0.001 to 0.16 seconds."
-            : result.GetValue(draws) < 1 ? "--draws must be at least 1."
-            : result.GetValue(soak) is long n && n < 1 ? "--soak needs at least 1 frame."
-            : result.GetValue(demoLeave) is int games && games < 0 ? "--demo-leave needs 0 games or more."
-            : result.GetValue(compare) is long win && win is < 0 or > CompareOption.MaxWin ? $"--compare needs a win from 0 to {CompareOption.MaxWin}."
-            : result.GetValue(compare) is not null && result.GetValue(page) is not null ? "--compare opens its own page; leave out --page."
-            : FirstBlank(result, dataDir, screenshot, page, artSheet)
-            ?? DataDirProblem(result.GetValue(dataDir), environment)
-            ?? FirstUnsafeUrl(result, policyUrl, moreGamesUrl);
+            : step is float s && !(s >= MinFrameStep && s <= World.MaxFrameSeconds) ? "--frame-step must be from 0.001 to 0.16 seconds."
+            : drawCount < 1 ? "--draws must be at least 1."
+            : soakFrames < 1 ? "--soak needs at least 1 frame."
+            : leaveAfter < 0 ? "--demo-leave needs 0 games or more."
+            : compareWin is long win && win is < 0 or > CompareOption.MaxWin ? $"--compare needs a win from 0 to {CompareOption.MaxWin}."
+            : compareWin is not null && page.Given ? "--compare opens its own page; leave out --page."
+            : FirstBlank(dataDir, screenshot, page, artSheet)
+            ?? DataDirProblem(dataDir.Value, environment)
+            ?? FirstUnsafeUrl(policyUrl, moreGamesUrl);
         if (invalid is not null)
         {
-            return new ParseOutcome(null, UsageError, null, $"roulette: {invalid} (see --help)");
+            return Refused(invalid);
         }
 
-        if (result.Action is not null && result.Action.GetType().Name.Contains("Help", StringComparison.Ordinal))
+        if (versionAsked)
         {
-            var output = new StringWriter(CultureInfo.InvariantCulture);
-            result.Invoke(new InvocationConfiguration { Output = output, Error = output });
-            return new ParseOutcome(null, 0, output.ToString(), null);
+            string version = typeof(DesktopOptionsParser).Assembly.GetName().Version?.ToString() ?? "0";
+            return new ParseOutcome(null, 0, version + Environment.NewLine, null);
         }
 
-        if (result.Action is not null && result.Action.GetType().Name.Contains("Version", StringComparison.Ordinal))
-        {
-            return new ParseOutcome(null, 0, typeof(DesktopOptionsParser).Assembly.GetName().Version?.ToString() ?? "0", null);
-        }
-
-        ulong gameSeed = result.GetValue(seed) ?? randomSeed();
-        var adSettings = ads.Read(result, gameSeed, out string? adProblem);
+        ulong gameSeed = seed.Given ? seed.Unsigned : randomSeed();
+        var adSettings = ads.Read(gameSeed, out string? adProblem);
         if (adSettings is null)
         {
-            return new ParseOutcome(null, UsageError, null, $"roulette: {adProblem} (see --help)");
+            return Refused(adProblem!);
         }
 
         var options = new DesktopOptions
         {
-            Language = LanguageFromChoice(result.GetValue(language) ?? "auto"),
-            LanguageGiven = result.GetResult(language) is { Implicit: false },
-            DataDir = Path.GetFullPath(ResolveDataDir(result.GetValue(dataDir), environment)),
+            Language = LanguageFromChoice(language.Value ?? "auto"),
+            LanguageGiven = language.Given,
+            DataDir = Path.GetFullPath(ResolveDataDir(dataDir.Value, environment)),
             Seed = gameSeed,
-            Page = result.GetValue(page),
-            ScreenshotPath = result.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot) : null,
-            ScreenshotFrames = result.GetValue(frames),
-            Keys = result.GetValue(keys) is { } names ? names.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) : [],
-            Fullscreen = result.GetValue(fullscreen),
-            LogConsole = result.GetValue(logConsole),
-            ArtSheetPath = result.GetValue(artSheet) is { } sheet ? Path.GetFullPath(sheet) : null,
-            Demo = result.GetValue(demo),
-            DemoLeaveAfter = result.GetValue(demoLeave),
-            LuckySeven = result.GetValue(luckySeven),
-            FrameStep = result.GetValue(frameStep),
-            ReportStartup = result.GetValue(reportStartup),
-            Uncapped = result.GetValue(uncapped),
-            StartupTrace = result.GetValue(startupTrace),
-            Audit = result.GetValue(audit),
-            AuditDraws = result.GetValue(draws),
-            SoakFrames = result.GetValue(soak),
+            Page = page.Value,
+            ScreenshotPath = screenshot.Value is { } shot ? Path.GetFullPath(shot) : null,
+            ScreenshotFrames = frameCount ?? DefaultScreenshotFrames,
+            Keys = keys.Value is { } names ? names.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) : [],
+            Fullscreen = fullscreen.IsOn,
+            LogConsole = logConsole.IsOn,
+            ArtSheetPath = artSheet.Value is { } sheet ? Path.GetFullPath(sheet) : null,
+            Demo = demo.IsOn,
+            DemoLeaveAfter = leaveAfter,
+            LuckySeven = luckySeven.IsOn,
+            FrameStep = step,
+            ReportStartup = reportStartup.IsOn,
+            Uncapped = uncapped.IsOn,
+            StartupTrace = startupTrace.IsOn,
+            Audit = audit.IsOn,
+            AuditDraws = drawCount ?? DefaultAuditDraws,
+            SoakFrames = soakFrames,
             Ads = adSettings,
-            ShowAd = result.GetValue(ads.Show),
-            CompareWin = result.GetValue(compare),
-            PolicyUrl = result.GetValue(policyUrl) ?? Roulette.Game.LobbyLinks.DefaultPolicyUrl,
-            MoreGamesUrl = result.GetValue(moreGamesUrl) ?? Roulette.Game.LobbyLinks.DefaultMoreGamesUrl,
+            ShowAd = ads.Show.Value,
+            CompareWin = compareWin,
+            PolicyUrl = policyUrl.Value ?? Roulette.Game.LobbyLinks.DefaultPolicyUrl,
+            MoreGamesUrl = moreGamesUrl.Value ?? Roulette.Game.LobbyLinks.DefaultMoreGamesUrl,
         };
         return new ParseOutcome(options, 0, null, null);
     }
 
-    /// <summary>Says what a value should look like instead of naming .NET types.</summary>
-    private static string Friendly(string message)
-    {
-        var m = System.Text.RegularExpressions.Regex.Match(message, "^Cannot parse argument '(.*)' for option '(.*)' as expected type");
-        if (!m.Success)
-        {
-            return message;
-        }
+    private const string Description = "Roulette: a casino roulette table.";
 
-        string expected = m.Groups[2].Value switch
-        {
-            "--seed" => "a whole number from 0 to 18446744073709551615",
-            "--screenshot-frames" => "a whole number of frames, at least 1",
-            "--frame-step" => "a number of seconds such as 0.0166",
-            "--draws" or "--soak" or "--demo-leave" => "a whole number",
-            "--compare" => "a whole number of credits",
-            _ => "a different value",
-        };
-        return $"{m.Groups[2].Value} needs {expected}, not '{m.Groups[1].Value}'.";
+    /// <summary>The name the program was started by, for the help's usage line.</summary>
+    private static string ProgramName()
+    {
+        string[] commandLine = Environment.GetCommandLineArgs();
+        return commandLine.Length > 0 && Path.GetFileNameWithoutExtension(commandLine[0]) is { Length: > 0 } name ? name : "Roulette";
     }
 
-    private static string? FirstBlank(ParseResult result, params Option<string?>[] options)
+    /// <summary>The one line on stderr; whatever a value brought in (a newline in a path) is folded into it.</summary>
+    private static ParseOutcome Refused(string problem)
+    {
+        var line = new StringBuilder("roulette: ");
+        bool space = false;
+        foreach (char c in problem.Trim())
+        {
+            if (char.IsWhiteSpace(c))
+            {
+                space = true;
+                continue;
+            }
+
+            if (space)
+            {
+                line.Append(' ');
+                space = false;
+            }
+
+            line.Append(c);
+        }
+
+        return new ParseOutcome(null, UsageError, null, line.Append(" (see --help)").ToString());
+    }
+
+    private static string? FirstBlank(params CommandOption[] options)
     {
         foreach (var option in options)
         {
-            if (result.GetResult(option) is null)
+            if (!option.Given)
             {
                 continue;
             }
 
-            string? value = result.GetValue(option);
+            string? value = option.Value;
             if (string.IsNullOrWhiteSpace(value))
             {
                 return $"{option.Name} needs a non-empty value.";
@@ -292,11 +332,11 @@ public static class DesktopOptionsParser
     }
 
     /// <summary>Addresses go to the system's opener, so only plain http and https ones are taken.</summary>
-    private static string? FirstUnsafeUrl(ParseResult result, params Option<string?>[] options)
+    private static string? FirstUnsafeUrl(params CommandOption[] options)
     {
         foreach (var option in options)
         {
-            if (result.GetResult(option) is not null && !SafeUrl.IsAllowed(result.GetValue(option)))
+            if (option.Given && !SafeUrl.IsAllowed(option.Value))
             {
                 return $"{option.Name} needs an http or https address.";
             }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
 namespace Roulette.Desktop.Host;
@@ -9,10 +10,36 @@ namespace Roulette.Desktop.Host;
 /// without a word when DISPLAY names a server that does not answer. Only the connection is
 /// tried, with no X calls, so nothing of it is left for the window library to trip on.
 /// </summary>
-public static partial class DisplayCheck
+public static unsafe partial class DisplayCheck
 {
     [GeneratedRegex(@"^(?<host>[^:]*):(?<number>\d+)(\.\d+)?$")]
     private static partial Regex DisplayName();
+
+    private static readonly Lock Gate = new();
+    private static bool _knocked;
+    private static string? _problem;
+
+    /// <summary>
+    /// Knocks on another thread while the command line is read, so the answer is there when the
+    /// window is about to open: on the window's own thread the knock cost a few milliseconds.
+    /// </summary>
+    public static void BeginKnock(Func<string, string?> environment) =>
+        new Thread(() => KnockedProblem(environment)) { IsBackground = true, Name = "display knock" }.Start();
+
+    /// <summary><see cref="Problem"/>, knocked once: waits for a knock under way, or knocks now.</summary>
+    public static string? KnockedProblem(Func<string, string?> environment)
+    {
+        lock (Gate)
+        {
+            if (!_knocked)
+            {
+                _problem = Problem(environment);
+                _knocked = true;
+            }
+
+            return _problem;
+        }
+    }
 
     /// <summary>The one line to print when the display named by DISPLAY cannot be reached, or null.</summary>
     public static string? Problem(Func<string, string?> environment)
@@ -40,17 +67,9 @@ public static partial class DisplayCheck
             if (host is "" or "unix")
             {
                 string path = "/tmp/.X11-unix/X" + number.ToString(CultureInfo.InvariantCulture);
-                foreach (string endpoint in new[] { path, "\0" + path })
+                if (LocalAnswers(path, abstractName: false) || LocalAnswers(path, abstractName: true))
                 {
-                    using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                    try
-                    {
-                        socket.Connect(new UnixDomainSocketEndPoint(endpoint));
-                        return true;
-                    }
-                    catch (SocketException)
-                    {
-                    }
+                    return true;
                 }
 
                 if (host == "unix")
@@ -77,4 +96,61 @@ public static partial class DisplayCheck
             return false;
         }
     }
+
+    /// <summary>
+    /// The local socket knocked on with plain system calls: the managed socket stack starts
+    /// threads of its own on first use, and the window opened beside them noticeably slower.
+    /// </summary>
+    private static unsafe bool LocalAnswers(string path, bool abstractName)
+    {
+        const int AfUnix = 1;
+        const int SockStream = 1;
+        const int SockCloexec = 0x80000;
+        var address = default(SockAddrUn);
+        address.Family = AfUnix;
+        int offset = abstractName ? 1 : 0;
+        if (path.Length + offset >= SockAddrUn.PathLength)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < path.Length; i++)
+        {
+            address.Path[i + offset] = (byte)path[i];
+        }
+
+        int fd = Socket(AfUnix, SockStream | SockCloexec, 0);
+        if (fd < 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            // An abstract name has no terminating zero: its length is exact.
+            int length = sizeof(ushort) + path.Length + offset + (abstractName ? 0 : 1);
+            return Connect(fd, &address, length) == 0;
+        }
+        finally
+        {
+            Close(fd);
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private unsafe struct SockAddrUn
+    {
+        public const int PathLength = 108;
+        public ushort Family;
+        public fixed byte Path[PathLength];
+    }
+
+    [LibraryImport("libc", EntryPoint = "socket")]
+    private static partial int Socket(int domain, int type, int protocol);
+
+    [LibraryImport("libc", EntryPoint = "connect")]
+    private static unsafe partial int Connect(int fd, SockAddrUn* address, int length);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
 }

@@ -9,7 +9,7 @@ namespace Roulette.Desktop.Host;
 /// </summary>
 internal static class StartupTrace
 {
-    private static readonly List<(string Section, double Ms)> Sections = [];
+    private static readonly List<(string Section, double Ms, double At)> Sections = [];
     private static DateTime _processStart;
     private static double _last;
 
@@ -41,7 +41,7 @@ internal static class StartupTrace
         double now = SinceProcessStart;
         lock (Sections)
         {
-            Sections.Add((section, now - _last));
+            Sections.Add((section, now - _last, now));
             _last = now;
         }
     }
@@ -55,9 +55,9 @@ internal static class StartupTrace
 
         lock (Sections)
         {
-            foreach (var (section, ms) in Sections)
+            foreach (var (section, ms, at) in Sections)
             {
-                output.WriteLine($"startup_trace: {section,-22} {ms.ToString("F1", CultureInfo.InvariantCulture),8} ms");
+                output.WriteLine($"startup_trace: {section,-26} {ms.ToString("F1", CultureInfo.InvariantCulture),8} ms  (at {at.ToString("F1", CultureInfo.InvariantCulture)} ms)");
             }
 
             output.WriteLine($"startup_trace: {"total",-22} {_last.ToString("F1", CultureInfo.InvariantCulture),8} ms");

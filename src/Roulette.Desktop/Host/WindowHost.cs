@@ -20,12 +20,9 @@ internal sealed class WindowHost : IDisposable
     /// <summary>A stall (a dragged window, a debugger) must not fast-forward the game.</summary>
     public const float MaxFrameSeconds = 0.25f;
 
-    /// <summary>The game's shortcuts on raylib's keys, looked up once so a frame only polls.</summary>
-    private static readonly KeyboardKey[] Shortcuts =
-        [.. Roulette.Game.Hosting.KeyShortcuts.Keys.Select(k => Enum.Parse<KeyboardKey>(k.Key))];
+    private static KeyboardKey[] Shortcuts => ShortcutKeys.Game;
 
-    private static readonly KeyboardKey[] CursorKeys =
-        [.. Roulette.Game.Hosting.KeyShortcuts.CursorKeys.Select(Enum.Parse<KeyboardKey>)];
+    private static KeyboardKey[] CursorKeys => ShortcutKeys.Cursor;
 
     private static readonly Raylib_cs.Color BarColor = new(8, 6, 6, 255);
 
@@ -38,8 +35,7 @@ internal sealed class WindowHost : IDisposable
 
     /// <summary>Opens the window, or says in one line why it cannot.</summary>
     /// <param name="uncapped">No vsync and no frame cap: the bench measures frames, not the wait between them.</param>
-    /// <param name="placement">Where the player last left the window; used only where it still lies wholly on a monitor.</param>
-    public static WindowHost? Open(bool fullscreen, GameLog log, out string? problem, bool uncapped = false, WindowPlacement? placement = null)
+    public static WindowHost? Open(GameLog log, out string? problem, bool uncapped = false)
     {
         problem = null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -62,19 +58,25 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
         FitToMonitor();
+        return new WindowHost(log);
+    }
+
+    /// <summary>
+    /// Puts the window where the player last left it (only where that still lies wholly on a
+    /// monitor) and in fullscreen if asked; the window opens before the settings are read.
+    /// </summary>
+    public void Arrange(WindowPlacement? placement, bool fullscreen)
+    {
         if (placement is { } p && OnAMonitor(p))
         {
             Raylib.SetWindowSize(p.Width, p.Height);
             Raylib.SetWindowPosition(p.X, p.Y);
         }
 
-        var host = new WindowHost(log);
-        if (fullscreen)
+        if (fullscreen && !IsFullscreen)
         {
-            host.ToggleFullscreen();
+            ToggleFullscreen();
         }
-
-        return host;
     }
 
     /// <summary>The window as it stands when windowed, or as it stood before fullscreen.</summary>
@@ -143,7 +145,8 @@ internal sealed class WindowHost : IDisposable
     /// </summary>
     public bool KeepOpenUntil<T>(Background<T> work)
     {
-        while (!work.IsDone)
+        var waited = Stopwatch.StartNew();
+        while (!work.IsDone || !SizeSettled(waited))
         {
             Raylib.PollInputEvents();
             if (Raylib.WindowShouldClose())
@@ -156,6 +159,28 @@ internal sealed class WindowHost : IDisposable
 
         return true;
     }
+
+    /// <summary>Longest wait for the window system to carry out a resize before the first frame.</summary>
+    private static readonly TimeSpan ResizeWait = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>
+    /// Waits (handling events) until a resize asked for has been carried out, so the first frame
+    /// is drawn for the window's real size: until then the drawing area is still the old one, and
+    /// the picture would come out shifted, with a band across it.
+    /// </summary>
+    public void SettleSize()
+    {
+        var waited = Stopwatch.StartNew();
+        while (!SizeSettled(waited))
+        {
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(0.001);
+        }
+    }
+
+    private static bool SizeSettled(Stopwatch waited) =>
+        (Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight())
+        || waited.Elapsed > ResizeWait;
 
     /// <summary>The line <c>--report-startup</c> prints once the first frame is on the screen; whoever started the program times it.</summary>
     public const string FirstFrameLine = "first_frame_presented";
@@ -197,6 +222,7 @@ internal sealed class WindowHost : IDisposable
             {
                 SampleInput(world, box);
             }
+
 
             PressShortcuts(world);
 
@@ -391,4 +417,20 @@ internal sealed class WindowHost : IDisposable
         Raylib.CloseWindow();
     }
 
+}
+
+/// <summary>
+/// The game's shortcuts on raylib's keys, looked up once so a frame only polls. Looking them up
+/// by name takes a few milliseconds the first time, so start-up does it beside the window's opening.
+/// </summary>
+internal static class ShortcutKeys
+{
+    public static readonly KeyboardKey[] Game =
+        [.. Roulette.Game.Hosting.KeyShortcuts.Keys.Select(k => Enum.Parse<KeyboardKey>(k.Key))];
+
+    public static readonly KeyboardKey[] Cursor =
+        [.. Roulette.Game.Hosting.KeyShortcuts.CursorKeys.Select(Enum.Parse<KeyboardKey>)];
+
+    /// <summary>Looks the keys up now, on the calling thread.</summary>
+    public static void Load() => GC.KeepAlive(Game);
 }

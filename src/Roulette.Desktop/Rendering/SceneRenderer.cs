@@ -30,6 +30,37 @@ internal sealed partial class SceneRenderer(SpriteTextures sprites, GlyphAtlas f
     /// <summary>While set, sees every draw (the bench records a frame this way).</summary>
     public IDrawObserver? Observer { get; set; }
 
+    /// <summary>
+    /// What a frame asks of the scene short of drawing (the draw list, each graphic's place, each
+    /// label's mesh), worked out ahead: start-up does it beside the window's opening, so the first
+    /// frame only draws. Needs no window. Returns the names of the sprites the frame will draw.
+    /// </summary>
+    public static HashSet<string> PrepareScene(World world)
+    {
+        var drawn = new HashSet<string>(StringComparer.Ordinal);
+        var list = world.Graphics.Ordered;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            if (!g.IsDrawn || !(g.DrawColor.A > 0f))
+            {
+                continue;
+            }
+
+            _ = g.Transform.WorldPosition;
+            if (g is Label label)
+            {
+                _ = label.GetMesh();
+            }
+            else if (g is Image { Sprite: { } sprite })
+            {
+                drawn.Add(sprite.Name);
+            }
+        }
+
+        return drawn;
+    }
+
     /// <summary>Draws the world at a number of target pixels per design unit (target y down).</summary>
     /// <remarks>
     /// Every texture change costs a draw call, and a software renderer pays for each one on

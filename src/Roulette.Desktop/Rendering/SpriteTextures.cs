@@ -54,16 +54,29 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// painted (then cached) where it does not. Needs no window: it runs beside the window's
     /// opening, on every core.
     /// </summary>
-    public static SpriteImage[] Prepare(IReadOnlyList<Sprite> sprites, GlyphAtlas font, ArtCache? cache, GameLog log)
+    /// <param name="readNow">
+    /// The sprites the first frame draws; the others that the cache holds are not read until a
+    /// frame first draws them (null: every sprite is read now).
+    /// </param>
+    public static SpriteImage[] Prepare(IReadOnlyList<Sprite> sprites, GlyphAtlas font, ArtCache? cache, GameLog log, Func<Sprite, bool>? readNow = null)
     {
         var clock = Stopwatch.StartNew();
         var images = new SpriteImage[sprites.Count];
         int painted = 0;
+        int later = 0;
         Parallel.For(0, sprites.Count, i =>
         {
-            images[i] = FromCache(sprites[i], cache) ?? Paint(sprites[i], font, cache, log, ref painted);
+            var sprite = sprites[i];
+            if (readNow is not null && !readNow(sprite) && cache is not null && cache.Holds(EntryName(sprite), Parameters(sprite, out _, out _)))
+            {
+                images[i] = new SpriteImage(sprite.Name, 0, 0, 0, [], 0) { Sprite = sprite, InCache = true };
+                Interlocked.Increment(ref later);
+                return;
+            }
+
+            images[i] = FromCache(sprite, cache) ?? Paint(sprite, font, cache, log, ref painted);
         });
-        log.Info($"Sprites ready in {clock.ElapsedMilliseconds} ms: {sprites.Count - painted} from the cache, {painted} painted.");
+        log.Info($"Sprites ready in {clock.ElapsedMilliseconds} ms: {sprites.Count - painted - later} from the cache, {painted} painted, {later} left in the cache until drawn.");
         return images;
     }
 
@@ -77,7 +90,14 @@ internal sealed unsafe class SpriteTextures : IDisposable
         var textures = new SpriteTextures(log, cache, font);
         foreach (var image in images)
         {
-            textures._pending[image.Name] = image;
+            if (image.IsUnread && image.Sprite is { } sprite && cache is not null && font is not null)
+            {
+                textures._inCache[image.Name] = sprite;
+            }
+            else if (!image.IsUnread)
+            {
+                textures._pending[image.Name] = image;
+            }
         }
 
         // From here the pending table holds the only copy, dropped as each picture goes up.
@@ -85,6 +105,23 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
         StartupTrace.Mark("upload sprites");
         return textures;
+    }
+
+    /// <summary>
+    /// Runs the texture table's code once, on the calling thread: a precompiled build cannot hold
+    /// that code (a table of raylib's textures), so the JIT compiles it here, beside the window's
+    /// opening, instead of on the first frame. The native build needs nothing of it.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var table = new Dictionary<string, Texture2D>(StringComparer.Ordinal) { ["warm"] = default };
+        table.TryGetValue("warm", out _);
+        foreach (var texture in table.Values)
+        {
+            GC.KeepAlive(texture.Id);
+        }
+
+        table.Clear();
     }
 
     /// <summary>Sprites prepared but not yet on the GPU.</summary>
@@ -337,4 +374,7 @@ internal sealed record SpriteImage(string Name, int Width, int Height, int Level
 
     /// <summary>The art cache holds these texels: they can be dropped and read again.</summary>
     public bool InCache { get; init; }
+
+    /// <summary>Only known to be in the art cache: the texels are read when a frame first draws the sprite.</summary>
+    public bool IsUnread => Data.Length == 0;
 }

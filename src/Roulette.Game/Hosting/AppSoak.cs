@@ -8,8 +8,11 @@ namespace Roulette.Game.Hosting;
 /// <summary>What a whole-app soak did, and the first broken promise it met (null when none).</summary>
 public sealed record AppSoakReport(long Frames, int LobbyVisits, int TableVisits, int BonusVisits, int BonusSpins, int TicketsEarned, int AdsSeen, long LargestBalance, string? Failure)
 {
+    /// <summary>Tables left for the lobby.</summary>
+    public int TableLeaves { get; init; }
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"app_frames: {Frames}\nlobby_visits: {LobbyVisits}\ntable_visits: {TableVisits}\nbonus_visits: {BonusVisits}\nbonus_spins: {BonusSpins}\ntickets_earned: {TicketsEarned}\nads_seen: {AdsSeen}\napp_largest_balance: {LargestBalance}\napp_result: {Failure ?? "ok"}");
+        $"app_frames: {Frames}\nlobby_visits: {LobbyVisits}\ntable_visits: {TableVisits}\ntable_leaves: {TableLeaves}\nbonus_visits: {BonusVisits}\nbonus_spins: {BonusSpins}\ntickets_earned: {TicketsEarned}\nads_seen: {AdsSeen}\napp_largest_balance: {LargestBalance}\napp_result: {Failure ?? "ok"}");
 }
 
 /// <summary>
@@ -27,7 +30,7 @@ public static class AppSoak
 
     private static readonly string[] BonusButtons = ["MyBTN_Spin", "MyBTN_Spin", "MyBTN_Spin", "MyBTN_Spin", "MyBTN_Ads", "MyBTN_Ads", "MyBTN_Exit"];
 
-    private static readonly string[] TableButtons = ["Btn_Bet100", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Open", "Btn_Next", "Btn_Next", "BTN_SetSound", "Btn_FreeCoins"];
+    private static readonly string[] TableButtons = ["Btn_Bet100", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Open", "Btn_Next", "Btn_Next", "BTN_SetSound", "Btn_FreeCoins", "Btn_ClosePayTable"];
 
     private static readonly string[] DialogButtons = ["Btn_OK", "Btn_GO", "Btn_GO", "Btn_NO", "Btn_OverNext"];
 
@@ -36,11 +39,14 @@ public static class AppSoak
     /// <summary>The loading page gives up on ads after 101 blinks of a little over 0.25 s.</summary>
     public const double LoadingTimeoutSeconds = 27;
 
-    public static AppSoakReport Run(ulong seed, long frames, AdSettings? ads = null)
+    public static AppSoakReport Run(ulong seed, long frames, AdSettings? ads = null) => Run(seed, frames, ads, fault: null);
+
+    /// <param name="fault">Done to the game before every frame, to show what the soak makes of a broken app.</param>
+    internal static AppSoakReport Run(ulong seed, long frames, AdSettings? ads, Action<HeadlessHost>? fault)
     {
         var host = HeadlessHost.Create(seed, keepLog: false, ads: ads ?? AdSettings.Flaky).Launch();
         var monkey = new Xoshiro256Chance(seed ^ 0xA11A9900UL);
-        int lobbies = 0, tables = 0, bonuses = 0, spins = 0, earned = 0, adsSeen = 0;
+        int lobbies = 0, tables = 0, leaves = 0, bonuses = 0, spins = 0, earned = 0, adsSeen = 0;
         long largest = GsData.MyCoins;
         int saves = host.Store.SaveCount;
         string bonusPhase = Cs_LuckyBonusGame.Play_PA;
@@ -66,6 +72,7 @@ public static class AppSoak
                 Act(host, monkey, table is not null ? TableButtons : wheel is not null ? BonusButtons : lobby is not null ? LobbyButtons : []);
             }
 
+            fault?.Invoke(host);
             int ticketsBefore = GsData.MyTickets;
             try
             {
@@ -85,6 +92,7 @@ public static class AppSoak
             lobbies += nowLobby is not null && nowLobby != lobby ? 1 : 0;
             bonuses += nowWheel is not null && nowWheel != wheel ? 1 : 0;
             tables += nowTable is not null && nowTable != table ? 1 : 0;
+            leaves += table is not null && nowTable is null ? 1 : 0;
             (lobby, wheel, table) = (nowLobby, nowWheel, nowTable);
             bool up = host.Ads.Showing is not null;
             adsSeen += up && !adUp ? 1 : 0;
@@ -135,7 +143,12 @@ public static class AppSoak
             largest = Math.Max(largest, Math.Max(GsData.MyCoins, RL_Data.MyCoins));
         }
 
-        return new AppSoakReport(frame, lobbies, tables, bonuses, spins, earned, adsSeen, largest, failure);
+        // A soak that never got from the loading page to a table and back has tested nothing.
+        failure ??= lobbies == 0 ? $"nothing was played: the lobby was never reached in {frame} frames"
+            : tables == 0 ? $"nothing was played: no table was reached in {frame} frames"
+            : leaves == 0 ? $"nothing was played: no table was left for the lobby in {frame} frames"
+            : null;
+        return new AppSoakReport(frame, lobbies, tables, bonuses, spins, earned, adsSeen, largest, failure) { TableLeaves = leaves };
     }
 
     /// <summary>What was just saved must be what the open page holds: a table its balance and the win it is counting in.</summary>

@@ -72,14 +72,18 @@ public static class Soak
     }
 
     /// <summary>Plays one table on the real file store in a folder of its own, removed afterwards.</summary>
-    public static SoakReport RunTable(ulong seed, long frames, string page, AdNetworks.AdSettings? ads = null)
+    public static SoakReport RunTable(ulong seed, long frames, string page, AdNetworks.AdSettings? ads = null) =>
+        RunTable(seed, frames, page, ads, fault: null);
+
+    /// <param name="fault">Done to the game before every frame, to show what the soak makes of a broken table.</param>
+    internal static SoakReport RunTable(ulong seed, long frames, string page, AdNetworks.AdSettings? ads, Action<HeadlessHost>? fault)
     {
         string folder = Directory.CreateTempSubdirectory("roulette-soak-").FullName;
         try
         {
             string path = Path.Combine(folder, "prefs.json");
             var store = FilePreferenceStore.Open(path, new GameLog(), GameApp.ValidateStore);
-            var report = RunTable(seed, frames, page, store, ads, out long owed);
+            var report = RunTable(seed, frames, page, store, ads, fault, out long owed);
             if (report.Failure is null)
             {
                 // What a restart would find: the balance on disk, with the spin in play paid.
@@ -100,7 +104,7 @@ public static class Soak
         }
     }
 
-    private static SoakReport RunTable(ulong seed, long frames, string page, MemoryPreferenceStore store, AdNetworks.AdSettings? ads, out long owed)
+    private static SoakReport RunTable(ulong seed, long frames, string page, MemoryPreferenceStore store, AdNetworks.AdSettings? ads, Action<HeadlessHost>? fault, out long owed)
     {
         var host = HeadlessHost.Create(seed, store, keepLog: false, ads: ads);
         host.Open(page);
@@ -155,6 +159,7 @@ public static class Soak
                 Act(host, monkey, ref dragLeft, ref dragAt);
             }
 
+            fault?.Invoke(host);
             int placedBefore = table?.CoinList.Count ?? 0;
             string before = table?.Play_Phase ?? "";
             try
@@ -245,6 +250,10 @@ public static class Soak
         }
 
         owed = table is not null ? RL_Data.MyCoins + table.NeedAddCoin + (table.Record?.Due ?? 0) : GsData.MyCoins;
+        // A soak that never got to play has tested nothing, and must not say "ok".
+        failure ??= chips == 0 ? $"nothing was played on {Name(page)}: no chip was placed in {frame} frames"
+            : games == 0 ? $"nothing was played on {Name(page)}: no spin was finished in {frame} frames"
+            : null;
         return new SoakReport(frame, games, spins, bonuses, chips, wins, revisits, largest, failure) { AdTasks = tasks, Leaves = leaves };
     }
 
@@ -323,6 +332,8 @@ public static class Soak
             Click(host, roll == 76 ? "Btn_GO" : "Btn_OverNext");
         }
     }
+
+    private static string Name(string page) => page[(page.LastIndexOf('/') + 1)..];
 
     private static Vector2 Clamp(Vector2 p) => new(Math.Clamp(p.X, -20, 740), Math.Clamp(p.Y, -20, 1300));
 }

@@ -109,7 +109,10 @@ public sealed class AdmobController : Component
     /// <summary>The unit id a load uses: the network's test id in test mode, else the setting without blanks.</summary>
     private string UnitId(string configured, string testId) => IsTestMode ? testId : configured.Trim();
 
-    public static AdRequest CreateAdRequest() => new();
+    // A house request carries nothing, so every load can share one.
+    private static readonly AdRequest Request = new();
+
+    public static AdRequest CreateAdRequest() => Request;
 
     // Banner
 
@@ -182,28 +185,32 @@ public sealed class AdmobController : Component
             interstitialAd = null;
         }
 
-        InterstitialAd.Load(Network, UnitId(androidInterstitial, FirstAds.TestInterstitialId), CreateAdRequest(), (ad, error) =>
+        InterstitialAd.Load(Network, UnitId(androidInterstitial, FirstAds.TestInterstitialId), CreateAdRequest(), _interstitialLoaded ??= HandleInterstitialLoad);
+    }
+
+    // The handlers are made once per controller: a load finishing beside the table then costs
+    // nothing, and the network can hand the destroyed ad back to this same handler.
+    private Action<InterstitialAd?, LoadAdError?>? _interstitialLoaded;
+
+    private void HandleInterstitialLoad(InterstitialAd? ad, LoadAdError? error)
+    {
+        if (error is not null)
         {
-            if (error is not null)
-            {
-                Log.Info("Interstitial ad failed to load with error: " + error.GetMessage());
-                return;
-            }
+            Log.Info("Interstitial ad failed to load with error: " + error.GetMessage());
+            return;
+        }
 
-            if (ad is null)
-            {
-                Log.Info("Interstitial ad failed to load.");
-                return;
-            }
+        if (ad is null)
+        {
+            Log.Info("Interstitial ad failed to load.");
+            return;
+        }
 
-            Log.Info("Interstitial ad loaded.");
-            interstitialAd = ad;
-            // Each load brings a new ad; its handlers are made once, so a load finishing beside
-            // the table costs only the ad itself.
-            ad.OnAdFullScreenContentFailed += _interstitialFailed ??= HandleInterstitialFailed;
-            ad.OnAdFullScreenContentOpened += _interstitialOpened ??= HandleInterstitialOpened;
-            ad.OnAdFullScreenContentClosed += _interstitialClosed ??= HandleInterstitialClosed;
-        });
+        Log.Info("Interstitial ad loaded.");
+        interstitialAd = ad;
+        ad.OnAdFullScreenContentFailed += _interstitialFailed ??= HandleInterstitialFailed;
+        ad.OnAdFullScreenContentOpened += _interstitialOpened ??= HandleInterstitialOpened;
+        ad.OnAdFullScreenContentClosed += _interstitialClosed ??= HandleInterstitialClosed;
     }
 
     private Action<AdError>? _interstitialFailed;
@@ -255,44 +262,65 @@ public sealed class AdmobController : Component
 
     // Rewarded video
 
-    public void RequestRewardedAd() =>
-        RewardedAd.Load(Network, UnitId(androidRewardedVideo, FirstAds.TestRewardedId), CreateAdRequest(), (ad, error) =>
+    public void RequestRewardedAd()
+    {
+        // The used ad is done with before the next load, as the interstitial's is, so the
+        // network can serve that load with it.
+        if (rewardedAd is not null)
         {
-            if (error is not null)
-            {
-                Log.Info("Rewarded ad failed to load with error: " + error.GetMessage());
-                return;
-            }
+            rewardedAd.Destroy();
+            rewardedAd = null;
+        }
 
-            if (ad is null)
-            {
-                Log.Info("Rewarded ad failed to load.");
-                return;
-            }
+        RewardedAd.Load(Network, UnitId(androidRewardedVideo, FirstAds.TestRewardedId), CreateAdRequest(), _rewardedLoaded ??= HandleRewardedLoad);
+    }
 
-            Log.Info("Rewarded ad loaded.");
-            rewardedAd = ad;
-            ad.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", value.Value, value.CurrencyCode));
-            ad.OnAdImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
-            ad.OnAdClicked += () => Log.Info("Rewarded ad was clicked.");
-            ad.OnAdFullScreenContentOpened += () => Log.Info("Rewarded ad full screen content opened.");
-            ad.OnAdFullScreenContentClosed += () =>
-            {
-                Log.Info("Rewarded ad full screen content closed.");
-                RequestRewardedAd();
-            };
-            ad.OnAdFullScreenContentFailed += e =>
-            {
-                Log.Error("Rewarded ad failed to open full screen content with error : " + e);
-                RequestRewardedAd();
-            };
-        });
+    private Action<RewardedAd?, LoadAdError?>? _rewardedLoaded;
+    private Action<AdValue>? _rewardedPaid;
+    private Action? _rewardedImpression;
+    private Action? _rewardedClicked;
+    private Action? _rewardedOpened;
+    private Action? _rewardedClosed;
+    private Action<AdError>? _rewardedFailed;
+    private Action<Reward>? _rewardedEarned;
+
+    private void HandleRewardedLoad(RewardedAd? ad, LoadAdError? error)
+    {
+        if (error is not null)
+        {
+            Log.Info("Rewarded ad failed to load with error: " + error.GetMessage());
+            return;
+        }
+
+        if (ad is null)
+        {
+            Log.Info("Rewarded ad failed to load.");
+            return;
+        }
+
+        Log.Info("Rewarded ad loaded.");
+        rewardedAd = ad;
+        ad.OnAdPaid += _rewardedPaid ??= value => Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", value.Value, value.CurrencyCode));
+        ad.OnAdImpressionRecorded += _rewardedImpression ??= () => Log.Info("Rewarded ad recorded an impression.");
+        ad.OnAdClicked += _rewardedClicked ??= () => Log.Info("Rewarded ad was clicked.");
+        ad.OnAdFullScreenContentOpened += _rewardedOpened ??= () => Log.Info("Rewarded ad full screen content opened.");
+        ad.OnAdFullScreenContentClosed += _rewardedClosed ??= () =>
+        {
+            Log.Info("Rewarded ad full screen content closed.");
+            RequestRewardedAd();
+        };
+        ad.OnAdFullScreenContentFailed += _rewardedFailed ??= e =>
+        {
+            Log.Error("Rewarded ad failed to open full screen content with error : " + e);
+            RequestRewardedAd();
+        };
+    }
 
     public void ShowRewardBasedVideo()
     {
         if (rewardedAd is not null && rewardedAd.CanShowAd())
         {
-            rewardedAd.Show(reward =>
+            rewardedAd.Show(_rewardedEarned ??= reward =>
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
                 AdmobInfo.IsVideoShowed = "Show_Ok";
@@ -311,24 +339,33 @@ public sealed class AdmobController : Component
     // Rewarded interstitial
 
     public void Request_Rewarded_Interstitial() =>
-        RewardedInterstitialAd.Load(Network, UnitId(Rew_androidInterstitial, FirstAds.TestRewardedInterstitialId), CreateAdRequest(), (ad, error) =>
+        RewardedInterstitialAd.Load(Network, UnitId(Rew_androidInterstitial, FirstAds.TestRewardedInterstitialId), CreateAdRequest(), _rewardedInterstitialLoaded ??= HandleRewardedInterstitialLoad);
+
+    private Action<RewardedInterstitialAd?, LoadAdError?>? _rewardedInterstitialLoaded;
+    private Action<AdError>? _rewardedInterstitialFailed;
+    private Action? _rewardedInterstitialOpened;
+    private Action? _rewardedInterstitialClosed;
+    private Action<AdValue>? _rewardedInterstitialPaid;
+    private Action<Reward>? _rewardedInterstitialEarned;
+
+    private void HandleRewardedInterstitialLoad(RewardedInterstitialAd? ad, LoadAdError? error)
+    {
+        if (error is not null || ad is null)
         {
-            if (error is not null || ad is null)
-            {
-                AdmobInfo.Rew_IsHandleAdLoaded = "Failed";
-                return;
-            }
+            AdmobInfo.Rew_IsHandleAdLoaded = "Failed";
+            return;
+        }
 
-            rewardedInterstitialAd = ad;
-            AdmobInfo.Rew_IsHandleAdLoaded = "Yes";
-            Log.Info("Rewarded HandleAdLoaded event received.");
-            ad.OnAdFullScreenContentFailed += HandleAdFailedToPresent;
-            ad.OnAdFullScreenContentOpened += HandleAdDidOpened;
-            ad.OnAdFullScreenContentClosed += HandleAdDidClosed;
-            ad.OnAdPaid += HandlePaidEvent;
-        });
+        rewardedInterstitialAd = ad;
+        AdmobInfo.Rew_IsHandleAdLoaded = "Yes";
+        Log.Info("Rewarded HandleAdLoaded event received.");
+        ad.OnAdFullScreenContentFailed += _rewardedInterstitialFailed ??= HandleAdFailedToPresent;
+        ad.OnAdFullScreenContentOpened += _rewardedInterstitialOpened ??= HandleAdDidOpened;
+        ad.OnAdFullScreenContentClosed += _rewardedInterstitialClosed ??= HandleAdDidClosed;
+        ad.OnAdPaid += _rewardedInterstitialPaid ??= HandlePaidEvent;
+    }
 
-    public void ShowRewardedInterstitialAd() => rewardedInterstitialAd?.Show(userEarnedRewardCallback);
+    public void ShowRewardedInterstitialAd() => rewardedInterstitialAd?.Show(_rewardedInterstitialEarned ??= userEarnedRewardCallback);
 
     public void userEarnedRewardCallback(Reward reward)
     {

@@ -63,20 +63,33 @@ public sealed class AppOpenAdManager
             return;
         }
 
-        AppOpenAd.Load(_network, unitId, new AdRequest(), (ad, error) =>
-        {
-            if (ad is null || error is not null)
-            {
-                NowShowStep = 999;
-                Log.Error("app open ad failed to load an ad with error : " + (error?.ToString() ?? ""));
-                return;
-            }
+        AppOpenAd.Load(_network, unitId, Request, _loaded ??= HandleLoad);
+    }
 
-            Log.Info("App open ad loaded with response : " + (ad.GetResponseInfo()?.ToString() ?? ""));
-            appOpenAd = ad;
-            loadTime = _clock.UtcNow;
-            RegisterEventHandlers(ad);
-        });
+    // A house request carries nothing; and the handlers are made once, so the network can
+    // serve the next load with the ad this manager destroyed.
+    private static readonly AdRequest Request = new();
+    private Action<AppOpenAd?, LoadAdError?>? _loaded;
+    private Action<AdValue>? _paid;
+    private Action? _impression;
+    private Action? _clicked;
+    private Action? _opened;
+    private Action? _closed;
+    private Action<AdError>? _failed;
+
+    private void HandleLoad(AppOpenAd? ad, LoadAdError? error)
+    {
+        if (ad is null || error is not null)
+        {
+            NowShowStep = 999;
+            Log.Error("app open ad failed to load an ad with error : " + (error?.ToString() ?? ""));
+            return;
+        }
+
+        Log.Info("App open ad loaded with response : " + (ad.GetResponseInfo()?.ToString() ?? ""));
+        appOpenAd = ad;
+        loadTime = _clock.UtcNow;
+        RegisterEventHandlers(ad);
     }
 
     public void ShowAdIfAvailable()
@@ -95,21 +108,21 @@ public sealed class AppOpenAdManager
 
     public void RegisterEventHandlers(AppOpenAd ad)
     {
-        ad.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, "App open ad paid {0} {1}.", value.Value, value.CurrencyCode));
-        ad.OnAdImpressionRecorded += () => Log.Info("App open ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("App open ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () =>
+        ad.OnAdPaid += _paid ??= value => Log.Info(string.Format(CultureInfo.InvariantCulture, "App open ad paid {0} {1}.", value.Value, value.CurrencyCode));
+        ad.OnAdImpressionRecorded += _impression ??= () => Log.Info("App open ad recorded an impression.");
+        ad.OnAdClicked += _clicked ??= () => Log.Info("App open ad was clicked.");
+        ad.OnAdFullScreenContentOpened += _opened ??= () =>
         {
             Log.Info("App open ad full screen content opened.");
             NowShowStep = 2;
         };
-        ad.OnAdFullScreenContentClosed += () =>
+        ad.OnAdFullScreenContentClosed += _closed ??= () =>
         {
             NowShowStep = 3;
             Log.Info("App open ad full screen content closed.");
             LoadAd(AD_UNIT_ID);
         };
-        ad.OnAdFullScreenContentFailed += error =>
+        ad.OnAdFullScreenContentFailed += _failed ??= error =>
         {
             NowShowStep = 4;
             Log.Error("App open ad failed to open full screen content with error : " + error);

@@ -48,7 +48,10 @@ public sealed class ArtCacheTests : IDisposable
         string parameters = how == "other parameters" ? "size 2" : "size 1";
 
         Assert.Null(cache.TryRead("thing", parameters, out _));
+        // Only the checksum, checked when the picture is read, finds a flipped payload bit.
+        Assert.Equal(how == "one payload bit", cache.Holds("thing", parameters));
         cache.Write("thing", parameters, payload);
+        Assert.True(cache.Holds("thing", parameters));
         byte[]? read = cache.TryRead("thing", parameters, out int offset);
         Assert.NotNull(read);
         Assert.Equal(payload, read.AsSpan(offset).ToArray());
@@ -77,6 +80,22 @@ public sealed class ArtCacheTests : IDisposable
         {
             Assert.Equal(painted[i].Data.AsSpan(painted[i].Offset).ToArray(), again[i].Data.AsSpan(again[i].Offset).ToArray());
         }
+    }
+
+    [Fact]
+    public void Sprites_the_first_frame_does_not_draw_stay_unread_only_where_the_cache_holds_them()
+    {
+        var log = new GameLog();
+        var cache = Cache(log: log);
+        Sprite[] sprites = [Sprites.Ball, Sprites.PocketBall, Sprites.WheelTurret];
+        SpriteTextures.Prepare(sprites, Font.Value, cache, log);
+        File.Delete(Path.Combine(cache.Folder, "sprite-wheel_turret.bin"));
+
+        var images = SpriteTextures.Prepare(sprites, Font.Value, cache, log, sprite => sprite == Sprites.PocketBall);
+
+        Assert.Equal([true, false, false], images.Select(i => i.IsUnread));
+        Assert.True(images[2].InCache, "a sprite the cache lacked is painted and cached again");
+        Assert.True(File.Exists(Path.Combine(cache.Folder, "sprite-wheel_turret.bin")));
     }
 
     [Fact]

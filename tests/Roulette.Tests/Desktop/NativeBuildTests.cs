@@ -50,8 +50,9 @@ public sealed class NativeBuildTests
     public void The_native_build_plays_rounds()
     {
         // Trimmed of the components' Update methods, a build still starts and draws its first
-        // page, but nothing moves: no chip is placed and no wheel turns.
-        var (code, output, error) = Run("--soak", "3000", "--seed", "1");
+        // page, but nothing moves: no chip is placed and no wheel turns. The soak is long enough
+        // for its monkey to play both tables and to leave one from the whole app.
+        var (code, output, error) = Run("--soak", "40000", "--seed", "1");
 
         Assert.True(code == 0, $"exit code {code}: {error}");
         var figures = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)

@@ -72,6 +72,76 @@ public sealed class WindowTests
     }
 
     [DisplayFact]
+    public void The_first_frame_fills_the_window_after_it_was_fitted_to_the_screen()
+    {
+        // Under the tests' 1280x1024 screen the window opens taller than fits and is made
+        // smaller at once; a first frame drawn before the resize took effect came out shifted up,
+        // with a black band along the bottom.
+        string dir = Directory.CreateTempSubdirectory("roulette-first-frame-").FullName;
+        try
+        {
+            string shot = Path.Combine(dir, "first.png");
+            var (code, error) = RunDesktop("--screenshot", shot, "--screenshot-frames", "1", "--data-dir", Path.Combine(dir, "data"), "--seed", "7");
+
+            Assert.True(code == 0, $"exit code {code}: {error}");
+            byte[] rgba = ImageFiles.ReadRgba(shot, out int width, out int height);
+            int dark = 0;
+            for (int y = height - 10; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    int p = ((y * width) + x) * 4;
+                    if (rgba[p] < 16 && rgba[p + 1] < 16 && rgba[p + 2] < 16)
+                    {
+                        dark++;
+                    }
+                }
+            }
+
+            // The loading page's red reaches the bottom edge; a band of the window's own black would not.
+            Assert.True(dark < width * 10 / 4, $"{dark} of the {width * 10} pixels along the bottom are black");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void The_lobby_after_the_loading_page_has_all_its_pictures()
+    {
+        // The loading page reads only its own pictures at start; the lobby's come from the art
+        // cache when it first shows them (painted there on the first start).
+        string dir = Directory.CreateTempSubdirectory("roulette-lobby-").FullName;
+        try
+        {
+            string shot = Path.Combine(dir, "lobby.png");
+            string data = Path.Combine(dir, "data");
+            var (code, error) = RunDesktop("--ads", "off", "--frame-step", "0.05", "--uncapped", "--screenshot", shot, "--screenshot-frames", "160", "--data-dir", data, "--seed", "7");
+
+            Assert.True(code == 0, $"exit code {code}: {error}");
+            string log = File.ReadAllText(Path.Combine(data, "roulette.log"));
+            Assert.Contains("Roulette starts", log, StringComparison.Ordinal);
+            Assert.DoesNotContain("placeholder", log, StringComparison.Ordinal);
+            byte[] rgba = ImageFiles.ReadRgba(shot, out _, out _);
+            int magenta = 0;
+            for (int p = 0; p < rgba.Length; p += 4)
+            {
+                if (rgba[p] > 240 && rgba[p + 1] < 20 && rgba[p + 2] > 240)
+                {
+                    magenta++;
+                }
+            }
+
+            Assert.Equal(0, magenta);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [DisplayFact]
     public void A_seeded_bonus_shows_the_lucky_effect_and_yellow_pockets()
     {
         string dir = Directory.CreateTempSubdirectory("roulette-bonus-").FullName;

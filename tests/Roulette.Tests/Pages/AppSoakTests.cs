@@ -1,3 +1,4 @@
+using Roulette.Game;
 using Roulette.Game.Hosting;
 using Xunit.Abstractions;
 
@@ -24,5 +25,35 @@ public sealed class AppSoakTests(ITestOutputHelper output)
         output.WriteLine(report.ToString());
         Assert.Null(report.Failure);
         Assert.True(report.TicketsEarned > 4 && report.BonusSpins > 4, report.ToString());
+    }
+
+    [Fact]
+    public void An_app_soak_that_never_got_to_a_table_and_back_fails_and_says_so()
+    {
+        // Frame after frame, the named buttons of whatever page is open are gone.
+        static Action<HeadlessHost> Hide(params string[] names) => host =>
+        {
+            foreach (var root in host.World.Roots)
+            {
+                foreach (var name in names)
+                {
+                    root.FindDeep(name)?.SetActive(false);
+                }
+            }
+        };
+
+        (long Frames, Action<HeadlessHost>? Fault, string Failure)[] cases =
+        [
+            (300, null, "nothing was played: the lobby was never reached in 300 frames"),
+            (40_000, Hide("BTN_Roulette", "BTN_Roulette02"), "nothing was played: no table was reached in 40000 frames"),
+            (40_000, Hide("Btn_ExitGame"), "nothing was played: no table was left for the lobby in 40000 frames"),
+        ];
+
+        foreach (var (frames, fault, failure) in cases)
+        {
+            var report = AppSoak.Run(seed: 5, frames, ads: null, fault);
+            Assert.Equal(failure, report.Failure);
+            Assert.EndsWith("app_result: " + failure, report.ToString(), StringComparison.Ordinal);
+        }
     }
 }

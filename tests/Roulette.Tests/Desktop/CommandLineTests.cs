@@ -1,0 +1,134 @@
+using System.Globalization;
+using Roulette.Desktop.Host;
+
+namespace Roulette.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    private static ParseOutcome Parse(params string[] args) => DesktopOptionsParser.Parse(args, _ => null, () => 42UL);
+
+    public static TheoryData<string[], string> Refusals => new()
+    {
+        { ["--x"], "Unrecognized command or argument '--x'." },
+        { ["--Seed", "1"], "Unrecognized command or argument '--Seed'." },
+        { ["--demo", "stray"], "Unrecognized command or argument 'stray'." },
+        { ["--", "--demo"], "Unrecognized command or argument '--demo'." },
+        { ["--bogus=1"], "Unrecognized command or argument '--bogus=1'." },
+        { ["--fullscreen=yes"], "Unrecognized command or argument 'yes'." },
+        { ["--seed"], "Required argument missing for option: '--seed'." },
+        { ["--page="], "Required argument missing for option: '--page'." },
+        { ["--page", "--"], "Required argument missing for option: '--page'." },
+        { ["--language", "fr"], "Argument 'fr' not recognized. Must be one of: 'auto' 'zh' 'zh-Hans' 'zh-Hant' 'en' 'ja' 'ko'" },
+        { ["--ads=sometimes"], "Argument 'sometimes' not recognized. Must be one of: 'on' 'off' 'flaky'" },
+        { ["--seed", "12x"], "--seed needs a whole number from 0 to 18446744073709551615, not '12x'." },
+        { ["--screenshot-frames", "2147483648"], "--screenshot-frames needs a whole number of frames, at least 1, not '2147483648'." },
+        { ["--frame-step", "0,01x"], "--frame-step needs a number of seconds such as 0.0166, not '0,01x'." },
+        { ["--compare", "9223372036854775808"], "--compare needs a whole number of credits, not '9223372036854775808'." },
+        { ["--seed", "1", "--seed", "2"], "Option '--seed' expects a single argument but 2 were provided." },
+        { ["--keys", "H", "--keys=Up", "--keys", "Enter"], "Option '--keys' expects a single argument but 3 were provided." },
+        { ["--fullscreen", "true", "--fullscreen", "false"], "Option '--fullscreen' expects a single argument but 2 were provided." },
+
+        // A forgotten value takes the next option as the value, and the value's check names it.
+        { ["--seed", "--demo"], "--seed needs a whole number from 0 to 18446744073709551615, not '--demo'." },
+        { ["--language", "--demo"], "Argument '--demo' not recognized. Must be one of: 'auto' 'zh' 'zh-Hans' 'zh-Hant' 'en' 'ja' 'ko'" },
+        { ["--page", "--help"], "--page needs a value, not the option '--help'." },
+
+        // An unknown word is named before a bad value, and bad values in the order the help lists them.
+        { ["--seed", "x", "--bogus"], "Unrecognized command or argument '--bogus'." },
+        { ["--compare", "y", "--seed", "x"], "--seed needs a whole number from 0 to 18446744073709551615, not 'x'." },
+        { ["--version", "--demo"], "--version option cannot be combined with other arguments." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_command_line_that_makes_no_sense_is_refused_saying_why(string[] args, string says)
+    {
+        var outcome = Parse(args);
+
+        Assert.Null(outcome.Options);
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Equal($"roulette: {says} (see --help)", outcome.Error);
+    }
+
+    [Fact]
+    public void A_value_may_follow_an_equals_sign_or_a_colon_and_numbers_ignore_the_locale()
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            var options = Parse(
+                "--seed=7", "--language:ja", "--page=a=b", "--frame-step", "0.02", "--screenshot-frames=5", "--fullscreen=false",
+                "--demo", "--demo", "--log-console", "true", "--policy-url=https://x.example/p?a=b").Options!;
+
+            Assert.Equal(7UL, options.Seed);
+            Assert.Equal(Roulette.Engine.SystemLanguage.Japanese, options.Language);
+            Assert.Equal("a=b", options.Page);
+            Assert.Equal(0.02f, options.FrameStep);
+            Assert.Equal(5, options.ScreenshotFrames);
+            Assert.False(options.Fullscreen);
+            Assert.True(options.Demo);
+            Assert.True(options.LogConsole);
+            Assert.Equal("https://x.example/p?a=b", options.PolicyUrl);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void A_value_that_brings_a_newline_still_makes_one_line()
+    {
+        string error = Parse("--ads-file", "/nonexistent/a\nb.json").Error!;
+
+        Assert.DoesNotContain('\n', error);
+        Assert.StartsWith("roulette: --ads-file: cannot read '/nonexistent/a b.json': ", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_page_may_start_with_one_dash() => Assert.Equal("-x", Parse("--page", "-x").Options!.Page);
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("-?")]
+    public void Help_lists_the_options_with_their_defaults_and_wins_over_a_bad_value(string asks)
+    {
+        var outcome = Parse("--screenshot-frames", "0", asks, "--bogus");
+
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Null(outcome.Error);
+        string[] lines = outcome.Output!.Split(Environment.NewLine);
+        Assert.Equal(new[] { "Description:", "  Roulette: a casino roulette table.", "" }, lines[..3]);
+        Assert.Equal("Usage:", lines[3]);
+        Assert.EndsWith(" [options]", lines[4], StringComparison.Ordinal);
+
+        int options = Array.IndexOf(lines, "Options:");
+        string[] rows = lines[(options + 1)..Array.IndexOf(lines, "", options)];
+        string language = rows[0];
+        int column = language.IndexOf("System language", StringComparison.Ordinal);
+        Assert.StartsWith("  --language <auto|en|ja|ko|zh|zh-Hans|zh-Hant>  ", language, StringComparison.Ordinal);
+        Assert.EndsWith("[default: auto]", language, StringComparison.Ordinal);
+        Assert.Contains(rows, r => r.StartsWith("  --screenshot-frames <N>", StringComparison.Ordinal) && r.EndsWith("[default: 60]", StringComparison.Ordinal));
+        Assert.Contains(rows, r => r.StartsWith("  --draws <N>", StringComparison.Ordinal) && r.EndsWith("[default: 1000000]", StringComparison.Ordinal));
+        Assert.Contains(rows, r => r.TrimEnd() == "  --fullscreen".PadRight(column) + "Start in fullscreen (F11 toggles).");
+        Assert.Contains(rows, r => r.StartsWith("  --show-ad <kind>", StringComparison.Ordinal));
+        Assert.Equal("  -?, -h, --help".PadRight(column) + "Show help and usage information", rows[^2]);
+        Assert.Equal("  --version".PadRight(column) + "Show version information", rows[^1]);
+
+        // Every row's description starts in the same column, after a gap.
+        Assert.All(rows, r => Assert.True(r[(column - 2)..column] == "  " && r[column] != ' ', r));
+    }
+
+    [Fact]
+    public void Version_prints_a_line_and_runs_nothing()
+    {
+        var outcome = Parse("--version");
+
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Null(outcome.Options);
+        Assert.EndsWith(Environment.NewLine, outcome.Output, StringComparison.Ordinal);
+        Assert.Matches(@"^\d+(\.\d+)+$", outcome.Output!.TrimEnd());
+    }
+}
