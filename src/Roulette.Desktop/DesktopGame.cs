@@ -116,6 +116,7 @@ public static class DesktopGame
 
         // Raylib's messages go to the log from here on, so a machine without sound prints nothing.
         RaylibLog.Install();
+        UploadMemory.Begin(UploadMemory.FirstFrameBytes);
         using var window = WindowHost.Open(log, out string? problem, uncapped: options.Uncapped || (hook?.Uncapped ?? false));
         if (window is null)
         {

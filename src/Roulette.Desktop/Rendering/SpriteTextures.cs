@@ -326,14 +326,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     private static Texture2D UploadNow(SpriteImage sprite)
     {
-        fixed (byte* p = &sprite.Data[sprite.Offset])
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = sprite.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
+        var texture = TextureStorage.UploadRgba(sprite.Data.AsSpan(sprite.Offset), sprite.Width, sprite.Height, sprite.Levels);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     /// <summary>

@@ -332,6 +332,13 @@ public sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
     public void Upload()
     {
         byte[] alpha = AtlasAlpha;
+        if (TextureStorage.TryUploadCoverage(alpha, AtlasWidth, AtlasHeight, MipChain.Levels(AtlasWidth, AtlasHeight), out var stored))
+        {
+            Raylib.SetTextureFilter(stored, TextureFilter.Trilinear);
+            Texture = stored;
+            return;
+        }
+
         var texture = UploadLevels(alpha, PixelFormat.UncompressedGrayscale);
         if (!CoverageTexture.AlphaFromRed(texture.Id))
         {
