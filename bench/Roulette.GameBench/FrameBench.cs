@@ -28,6 +28,7 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
     private long _start;
     private long _allocStart;
     private DrawListRecorder? _recorded;
+    private (uint Id, int Width, int Height, byte[] Texels) _pictures;
     private (int Width, int Height, Rectangle Present) _recordedTarget;
     private HookedGame? _game;
     private Cs_PlayRoulette? _table;
@@ -105,6 +106,7 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
             // The recording frame allocates its list; it is not one of the measured frames.
             _recorded = (DrawListRecorder?)_game!.Renderer.Observer;
             _game.Renderer.Observer = null;
+            _pictures = KeptPictures();
             _recordedTarget = (targetWidth, targetHeight, present);
             return false;
         }
@@ -133,6 +135,29 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
         return true;
     }
 
+    /// <summary>The texels of the groups' kept pictures as the recorded frame drew them: later frames paint over them.</summary>
+    private (uint Id, int Width, int Height, byte[] Texels) KeptPictures()
+    {
+        var texture = _game!.Renderer.PicturesTexture;
+        if (texture.Id == 0)
+        {
+            return default;
+        }
+
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            unsafe
+            {
+                return (texture.Id, image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray());
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
 
     /// <summary>Writes the recorded frame with the texels of every texture it drew, exactly as they were uploaded.</summary>
@@ -143,6 +168,11 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
         var font = game.Font;
         list.Save(path, width, height, present, id =>
         {
+            if (id == _pictures.Id && id != 0)
+            {
+                return (_pictures.Width, _pictures.Height, 1, PixelFormat.UncompressedR8G8B8A8, _pictures.Texels);
+            }
+
             if (id == font.Texture.Id)
             {
                 return (font.AtlasWidth, font.AtlasHeight, Roulette.Desktop.Art.MipChain.Levels(font.AtlasWidth, font.AtlasHeight), DrawListRecorder.CoverageFormat, font.AtlasAlpha);

@@ -353,7 +353,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        renderer.Draw(world, scale);
+        renderer.Draw(world, scale, _target);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }

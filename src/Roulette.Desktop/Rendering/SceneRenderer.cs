@@ -14,7 +14,7 @@ namespace Roulette.Desktop.Rendering;
 /// blend correctly. The frame path allocates nothing: textures and glyph rectangles are
 /// looked up in tables built at start.
 /// </summary>
-internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
+internal sealed partial class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
 {
     /// <summary>After a frame is shown: the next pictures not drawn yet go up, two a frame.</summary>
     public void AfterFrame()
@@ -62,35 +62,62 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
     }
 
     /// <summary>Draws the world at a number of target pixels per design unit (target y down).</summary>
-    public void Draw(World world, float scale)
+    /// <remarks>
+    /// Every texture change costs a draw call, and a software renderer pays for each one on
+    /// both sides of the driver: a felt of stacks (chips, plate, total, chips, plate, total...)
+    /// cost ten times the picture's pixels. So the frame is gathered first, each graphic joining
+    /// the latest run of its own texture unless something drawn since then overlaps it, and the
+    /// runs are drawn in order. Graphics that do not overlap can be drawn in any order with the
+    /// same result, and overlapping ones keep theirs, so the picture is the same to the pixel.
+    /// </remarks>
+    public void Draw(World world, float scale) => Draw(world, scale, null);
+
+    /// <param name="canvas">The target being drawn into; with it, groups drawn together are kept as pictures.</param>
+    public void Draw(World world, float scale, RenderTexture2D? canvas)
     {
+        BeginGather(canvas, scale);
         var list = world.Graphics.Ordered;
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
-            if (!g.IsDrawn)
+            if (g.DrawGroup is { } group && canvas is not null)
             {
+                i = GatherGroup(list, i, group, scale) - 1;
                 continue;
             }
 
-            var color = g.DrawColor;
-            if (!(color.A > 0f))
+            if (Gather(g, scale))
             {
-                continue;
-            }
-
-            if (g is Image image)
-            {
-                DrawImage(image, color, scale);
-            }
-            else if (g is Label label)
-            {
-                DrawLabel(label, scale);
+                Place(ref _items[_count - 1]);
             }
         }
+
+        EmitGathered(scale);
     }
 
-    private void DrawImage(Image image, Engine.Color color, float scale)
+    /// <summary>Adds the graphic's item, unless it would not show; true when it did.</summary>
+    private bool Gather(Graphic g, float scale)
+    {
+        if (!g.IsDrawn)
+        {
+            return false;
+        }
+
+        var color = g.DrawColor;
+        if (!(color.A > 0f))
+        {
+            return false;
+        }
+
+        if (g is Image image)
+        {
+            return GatherImage(image, color, scale);
+        }
+
+        return g is Label label && GatherLabel(label, scale);
+    }
+
+    private bool GatherImage(Image image, Engine.Color color, float scale)
     {
         var t = image.Transform;
         var size = t.Size;
@@ -98,38 +125,136 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
         float h = MathF.Abs(size.Y) * scale;
         if (w <= 0f || h <= 0f)
         {
-            return;
+            return false;
         }
 
         var p = t.WorldPosition;
         if (IsOffCanvas(p, size))
         {
             // Nothing of it would land on the canvas (the wheel panel waiting at the side).
-            return;
+            return false;
         }
 
         var centre = new Vector2(p.X * scale, (Host.Letterbox.DesignHeight - p.Y) * scale);
-        var dest = new Rectangle(centre.X, centre.Y, w, h);
-        var origin = new Vector2(w * 0.5f, h * 0.5f);
+        ref var item = ref NextItem();
+        item.Graphic = image;
+        item.Dest = new Rectangle(centre.X, centre.Y, w, h);
+        item.Origin = new Vector2(w * 0.5f, h * 0.5f);
         // Counter-clockwise in the y-up design space is counter-clockwise on screen too, which
         // in raylib's y-down frame is a negative angle.
-        float rotation = -t.WorldRotationZ;
-        var premultiplied = Premultiply(color);
+        item.Rotation = -t.WorldRotationZ;
+        item.Color = Premultiply(color);
         if (image.Sprite is null)
         {
-            Raylib.DrawRectanglePro(dest, origin, rotation, premultiplied);
-            Observer?.AddRectangle(dest, origin, rotation, premultiplied);
-            return;
+            item.Kind = ItemKind.Rectangle;
+            item.TextureId = ShapesTextureId();
         }
-
-        if (!sprites.TryGet(image.Sprite, out var texture))
+        else
         {
-            return;
+            if (!sprites.TryGet(image.Sprite, out var texture))
+            {
+                _count--;
+                return false;
+            }
+
+            item.Kind = ItemKind.Texture;
+            item.Texture = texture;
+            item.Source = new Rectangle(0, 0, texture.Width, texture.Height);
+            item.TextureId = texture.Id;
         }
 
-        var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        Raylib.DrawTexturePro(texture, source, dest, origin, rotation, premultiplied);
-        Observer?.AddTexture(texture, source, dest, origin, rotation, premultiplied);
+        float halfW = MathF.Abs(size.X) * 0.5f, halfH = MathF.Abs(size.Y) * 0.5f;
+        if (item.Rotation != 0f)
+        {
+            halfW = halfH = MathF.Sqrt((halfW * halfW) + (halfH * halfH));
+        }
+
+        SetBox(ref item, p.X - halfW, p.Y - halfH, p.X + halfW, p.Y + halfH);
+        return true;
+    }
+
+    private bool GatherLabel(Label label, float scale)
+    {
+        var mesh = label.GetMesh();
+        int quads = Math.Min(mesh.Count / 4, label.MeshCodepoints.Count);
+        if (quads == 0)
+        {
+            return false;
+        }
+
+        var t = label.Transform;
+        var p = t.WorldPosition;
+        if (IsOffCanvas(p, t.Size))
+        {
+            return false;
+        }
+
+        // The glyphs' reach in the label's own frame, its shadow included; turned with the
+        // label, the corners of that box bound everything its quads cover.
+        var vertices = CollectionsMarshal.AsSpan(mesh)[..(quads * 4)];
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (ref readonly var v in vertices)
+        {
+            minX = MathF.Min(minX, v.Position.X);
+            minY = MathF.Min(minY, v.Position.Y);
+            maxX = MathF.Max(maxX, v.Position.X);
+            maxY = MathF.Max(maxY, v.Position.Y);
+        }
+
+        if (label.ShadowColor.A > 0f)
+        {
+            var offset = label.ShadowOffset;
+            minX = MathF.Min(minX, minX + offset.X);
+            minY = MathF.Min(minY, minY + offset.Y);
+            maxX = MathF.Max(maxX, maxX + offset.X);
+            maxY = MathF.Max(maxY, maxY + offset.Y);
+        }
+
+        float rot = t.WorldRotationZ;
+        if (rot != 0f)
+        {
+            (float sin, float cos) = MathF.SinCos(rot * (MathF.PI / 180f));
+            float x0 = (minX * cos) - (minY * sin), y0 = (minX * sin) + (minY * cos);
+            float x1 = (maxX * cos) - (minY * sin), y1 = (maxX * sin) + (minY * cos);
+            float x2 = (maxX * cos) - (maxY * sin), y2 = (maxX * sin) + (maxY * cos);
+            float x3 = (minX * cos) - (maxY * sin), y3 = (minX * sin) + (maxY * cos);
+            minX = MathF.Min(MathF.Min(x0, x1), MathF.Min(x2, x3));
+            maxX = MathF.Max(MathF.Max(x0, x1), MathF.Max(x2, x3));
+            minY = MathF.Min(MathF.Min(y0, y1), MathF.Min(y2, y3));
+            maxY = MathF.Max(MathF.Max(y0, y1), MathF.Max(y2, y3));
+        }
+
+        ref var item = ref NextItem();
+        item.Graphic = label;
+        item.Kind = ItemKind.Label;
+        item.TextureId = font.Texture.Id;
+        // What its drawing depends on besides the mesh, for a kept picture to be compared by.
+        item.Dest = new Rectangle(p.X * scale, (Host.Letterbox.DesignHeight - p.Y) * scale, 0, 0);
+        item.Rotation = rot;
+        item.Version = label.MeshVersion;
+        item.Tint = label.Tint;
+        item.Shadow = label.ShadowColor;
+        item.ShadowOffset = label.ShadowOffset;
+        SetBox(ref item, p.X + minX, p.Y + minY, p.X + maxX, p.Y + maxY);
+        return true;
+    }
+
+    private void DrawItem(in Item item, float scale)
+    {
+        switch (item.Kind)
+        {
+            case ItemKind.Texture:
+                Raylib.DrawTexturePro(item.Texture, item.Source, item.Dest, item.Origin, item.Rotation, item.Color);
+                Observer?.AddTexture(item.Texture, item.Source, item.Dest, item.Origin, item.Rotation, item.Color);
+                break;
+            case ItemKind.Rectangle:
+                Raylib.DrawRectanglePro(item.Dest, item.Origin, item.Rotation, item.Color);
+                Observer?.AddRectangle(item.Dest, item.Origin, item.Rotation, item.Color);
+                break;
+            default:
+                DrawLabel((Label)item.Graphic, scale);
+                break;
+        }
     }
 
     /// <summary>True when a rectangle, however it is turned, lies wholly outside the design canvas.</summary>
@@ -152,11 +277,6 @@ internal sealed class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
 
         var t = label.Transform;
         var p = t.WorldPosition;
-        if (IsOffCanvas(p, t.Size))
-        {
-            return;
-        }
-
         float rot = t.WorldRotationZ;
         (float sin, float cos) = rot == 0f ? (0f, 1f) : MathF.SinCos(rot * (MathF.PI / 180f));
         var tint = label.Tint;

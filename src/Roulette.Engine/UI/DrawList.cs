@@ -69,7 +69,7 @@ public sealed class DrawList
             if (root.ActiveSelf && !root.IsDestroyed)
             {
                 var canvas = root.GetComponent<Canvas>();
-                Walk(root, NewLayer(canvas?.SortingOrder ?? 0));
+                Walk(root, NewLayer(canvas?.SortingOrder ?? 0), null);
             }
         }
 
@@ -113,7 +113,7 @@ public sealed class DrawList
         return layer;
     }
 
-    private void Walk(GameObject go, Layer layer)
+    private void Walk(GameObject go, Layer layer, GameObject? group)
     {
         foreach (var c in go.ComponentList)
         {
@@ -126,8 +126,18 @@ public sealed class DrawList
 
         foreach (var c in go.ComponentList)
         {
+            if (c is DrawnTogether && !c.Destroyed)
+            {
+                group = go;
+                break;
+            }
+        }
+
+        foreach (var c in go.ComponentList)
+        {
             if (c is Graphic g && !c.Destroyed)
             {
+                g.DrawGroup = group;
                 (g.SortingOrder is int own ? NewLayer(own) : layer).Items.Add(g);
             }
         }
@@ -136,7 +146,7 @@ public sealed class DrawList
         {
             if (child.ActiveSelf && !child.IsDestroyed)
             {
-                Walk(child, layer);
+                Walk(child, layer, group);
             }
         }
     }

@@ -38,6 +38,9 @@ public abstract class Graphic : Component
 
     public Vector2 Size => Transform.Size;
 
+    /// <summary>The nearest <see cref="DrawnTogether"/> object above it as the draw list last found it (null: none).</summary>
+    public GameObject? DrawGroup { get; internal set; }
+
     public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
 
     /// <summary>Sets the alpha and keeps the colour.</summary>
@@ -109,4 +112,12 @@ public sealed class Canvas : Component
             GameObject?.World.Graphics.Invalidate();
         }
     }
+}
+
+/// <summary>
+/// Its graphics change seldom and lie together (a stack of chips with its total): the host may
+/// keep them drawn as one picture and draw that instead, until one of them changes.
+/// </summary>
+public sealed class DrawnTogether : Component
+{
 }

@@ -192,9 +192,13 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>Counts the mesh's rebuilds: a host that keeps a drawing of the label knows it is stale when this moves.</summary>
+    public int MeshVersion { get; private set; }
+
     private void Rebuild()
     {
         _dirty = false;
+        MeshVersion++;
         _lastColor = Color;
         _lastSize = Transform.Size;
         _vertices.Clear();
