@@ -13,7 +13,7 @@ namespace Roulette.Desktop.Rendering;
 /// Every sprite painted once at start and kept on the GPU with mipmaps. A sprite name nobody
 /// painted gets a magenta placeholder the first time it is drawn, and one warning in the log.
 /// </summary>
-internal sealed unsafe class SpriteTextures : IDisposable
+internal sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteImage> _pending = new(StringComparer.Ordinal);

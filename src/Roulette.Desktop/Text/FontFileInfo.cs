@@ -160,6 +160,7 @@ public sealed class FontFileInfo
             }
         }
 
-        return [.. codes[..kept]];
+        codes.RemoveRange(kept, codes.Count - kept);
+        return [.. codes];
     }
 }
