@@ -319,7 +319,7 @@ internal sealed class WindowHost : IDisposable
         {
             if (Raylib.IsKeyPressed(Shortcuts[i]))
             {
-                Roulette.Game.Hosting.KeyShortcuts.Press(world, i);
+                Roulette.Game.KeyShortcuts.Press(world, i);
             }
         }
 
@@ -328,7 +328,7 @@ internal sealed class WindowHost : IDisposable
             // Held arrows repeat, so the cursor runs along a row as the key is held down.
             if (Raylib.IsKeyPressed(CursorKeys[i]) || (i < 4 && Raylib.IsKeyPressedRepeat(CursorKeys[i])))
             {
-                Roulette.Game.Hosting.KeyShortcuts.PressCursor(world, i);
+                Roulette.Game.KeyShortcuts.PressCursor(world, i);
             }
         }
     }
@@ -426,10 +426,10 @@ internal sealed class WindowHost : IDisposable
 internal static class ShortcutKeys
 {
     public static readonly KeyboardKey[] Game =
-        [.. Roulette.Game.Hosting.KeyShortcuts.Keys.Select(k => Enum.Parse<KeyboardKey>(k.Key))];
+        [.. Roulette.Game.KeyShortcuts.Keys.Select(k => Enum.Parse<KeyboardKey>(k.Key))];
 
     public static readonly KeyboardKey[] Cursor =
-        [.. Roulette.Game.Hosting.KeyShortcuts.CursorKeys.Select(Enum.Parse<KeyboardKey>)];
+        [.. Roulette.Game.KeyShortcuts.CursorKeys.Select(Enum.Parse<KeyboardKey>)];
 
     /// <summary>Looks the keys up now, on the calling thread.</summary>
     public static void Load() => GC.KeepAlive(Game);

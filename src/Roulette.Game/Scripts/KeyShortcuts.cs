@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roulette.Engine;
 
-namespace Roulette.Game.Hosting;
+namespace Roulette.Game;
 
 /// <summary>
 /// The keyboard's way to the page's main buttons. A key presses a button only where a pointer
