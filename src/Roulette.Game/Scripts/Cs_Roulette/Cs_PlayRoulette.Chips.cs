@@ -222,9 +222,10 @@ public abstract partial class Cs_PlayRoulette
         image?.SetAlpha(sw ? 0.4f : 0f);
     }
 
+    /// <summary>Every pocket's light off, 00 included.</summary>
     public void ClearNumBet_Slt()
     {
-        for (int i = 0; i <= 36 && i < NumBetImg.Length; i++)
+        for (int i = 0; i < NumBetImg.Length; i++)
         {
             ShowNumBet_Slt(NumBetImg[i].GameObject, false);
         }
