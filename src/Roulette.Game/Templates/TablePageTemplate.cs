@@ -93,9 +93,12 @@ internal static class TablePageTemplate
             Ui.Button(w, bar, TableButton.Btn_Bet500, Sprites.ChipButton500, -185, 0, 96, 96, null, table.BTN_Bet500),
             Ui.Button(w, bar, TableButton.Btn_Bet1k, Sprites.ChipButton1000, -80, 0, 96, 96, null, table.BTN_Bet1k),
         ];
-        foreach (var b in table.Btn_Bet)
+        for (int i = 0; i < table.Btn_Bet.Length; i++)
         {
-            b.Round();
+            table.Btn_Bet[i].Round();
+            var tray = table.Btn_Bet[i].GameObject.AddComponent<Cs_TrayChip>();
+            tray.Table = table;
+            tray.Index = i;
         }
 
         table.Spr_BetCoin =

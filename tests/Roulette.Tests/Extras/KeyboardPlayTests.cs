@@ -43,6 +43,7 @@ public sealed class KeyboardPlayTests
     public void Arrows_and_Enter_bet_on_every_area_of_the_felt_as_a_drop_there_would(int variant)
     {
         var host = Open(PageOf(variant));
+        RL_Data.MyCoins = 1_000_000; // a chip on every area, all covered
         var felt = host.Table.Felt;
         var cursor = host.Page!.GetComponent<Cs_KeyCursor>()!;
         host.PressKey("Up");

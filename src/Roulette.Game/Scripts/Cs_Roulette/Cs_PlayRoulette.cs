@@ -221,6 +221,21 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         ClearNumBet_Slt();
     }
 
+    /// <summary>
+    /// Can the balance pay the stake with this much more on it? If not, the player is told at
+    /// once, so the felt never holds a stake the spin would refuse.
+    /// </summary>
+    public bool Covers(long more)
+    {
+        if (TotalBet + more <= RL_Data.MyCoins)
+        {
+            return true;
+        }
+
+        Txt_Tip.Text = IsChinese ? "金幣不足！" : "Coins not Enough !";
+        return false;
+    }
+
     public void BTN_Spin()
     {
         if (Phase != TablePhase.Pa_Bet || TotalBet == 0)
@@ -228,9 +243,8 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
             return;
         }
 
-        if (RL_Data.MyCoins < TotalBet)
+        if (!Covers(0))
         {
-            Txt_Tip.Text = IsChinese ? "金幣不足！" : "Coins not Enough !";
             return;
         }
 
