@@ -40,7 +40,8 @@ public sealed class Cs030_MyLobby : Component
 
     public static string PathFor(int languageMode) => languageMode == 1 ? "Prefabs/MyLobby_En" : "Prefabs/MyLobby";
 
-    protected override void Start()
+    // The balance is read as the page is made, so its first frame already shows it.
+    protected override void Awake()
     {
         GsData.MyCoins = MyTools.GetLong(Store, MyTools.CreditKey);
         if (GsData.MyCoins < 1000)
@@ -51,6 +52,10 @@ public sealed class Cs030_MyLobby : Component
         }
 
         Txt_MyCredit.SetNumber(GsData.MyCoins);
+    }
+
+    protected override void Start()
+    {
         if (GsData.IsShowBonusGameUI)
         {
             GsData.IsShowBonusGameUI = false;

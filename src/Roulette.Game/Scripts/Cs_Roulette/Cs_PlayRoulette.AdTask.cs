@@ -91,7 +91,19 @@ public abstract partial class Cs_PlayRoulette
                 if (DelayTime_Ck(2f))
                 {
                     WaitUI?.SetActive(false);
-                    SetPhase(ShowAds() ? TablePhase.PA_WaitAD : TablePhase.Pa_Ini);
+                    if (ShowAds())
+                    {
+                        SetPhase(TablePhase.PA_WaitAD);
+                    }
+                    else
+                    {
+                        // No ad, so no dialog: betting goes on at once, and the tip line says
+                        // where the 5000 on the balance came from.
+                        Txt_MyScore.SetNumber(RL_Data.MyCoins);
+                        _tipAfterIni = IsChinese ? TaskDoneText + " 分" : TaskDoneText;
+                        SetPhase(TablePhase.Pa_Ini);
+                    }
+
                     DelayTime_0();
                 }
 
@@ -137,6 +149,11 @@ public abstract partial class Cs_PlayRoulette
         World.Log.Info($"{LogPrefix}no end of the ad was reported in {AdWaitSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s; \"{phase}\" goes on without it.");
         return true;
     }
+
+    /// <summary>The tip line's word for a task paid without an ad, shown once betting is back.</summary>
+    private string? _tipAfterIni;
+
+    private string TaskDoneText => (IsChinese ? "完成" + Ads_NeedCnt.ToString(CultureInfo.InvariantCulture) + "局投注任務! " : "Complete! ") + "+ 5000";
 
     private void ShowTaskDone()
     {
@@ -261,7 +278,9 @@ public abstract partial class Cs_PlayRoulette
         if (MsgTip is not null && Cs_Tip is not null)
         {
             MsgTip.SetActive(true);
-            Cs_Tip.SetText("+ 5000 \n\n$：" + RL_Data.MyCoins.ToString(CultureInfo.InvariantCulture), "", "", "OK", "Nothing");
+            // The balance the player keeps, a win still being counted in included, so the dialog
+            // agrees with the balance once the count is over.
+            Cs_Tip.SetText("+ 5000 \n\n$：" + OwedBalance.ToString(CultureInfo.InvariantCulture), "", "", "OK", "Nothing");
         }
 
         long owed = OwedBalance;

@@ -217,7 +217,8 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
     public void IniGame()
     {
         Set_Button(Btn_Open, TotalBet != 0);
-        Txt_Tip.Text = IsChinese ? "請下注!" : "Please Bet !";
+        Txt_Tip.Text = _tipAfterIni ?? (IsChinese ? "請下注!" : "Please Bet !");
+        _tipAfterIni = null;
         ClearNumBet_Slt();
     }
 
