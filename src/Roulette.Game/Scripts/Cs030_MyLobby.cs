@@ -59,13 +59,32 @@ public sealed class Cs030_MyLobby : Component
         if (GsData.IsShowBonusGameUI)
         {
             GsData.IsShowBonusGameUI = false;
-            BTN_LuckyBonusGame();
+
+            // A notice about the last run (a spin settled at start) is read first: the wheel
+            // opens once it is closed, rather than over it.
+            SaveNotices.Step(World, MsgTip, Cs_Tip);
+            if (MsgTip.ActiveSelf)
+            {
+                _wheelAfterNotice = true;
+            }
+            else
+            {
+                BTN_LuckyBonusGame();
+            }
         }
     }
+
+    private bool _wheelAfterNotice;
 
     protected override void Update()
     {
         SaveNotices.Step(World, MsgTip, Cs_Tip);
+        if (_wheelAfterNotice && !MsgTip.ActiveSelf)
+        {
+            _wheelAfterNotice = false;
+            BTN_LuckyBonusGame();
+        }
+
         Check_Ads_AddCoins();
         if (GsData.ReShowCoins)
         {

@@ -217,6 +217,12 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
     public void IniGame()
     {
         Set_Button(Btn_Open, TotalBet != 0);
+        if (SpinRecord.TakeBoardResult(Variant) is int settled)
+        {
+            cs_roll.RecList.Add(settled);
+            cs_roll.ShowRecList();
+        }
+
         Txt_Tip.Text = _tipAfterIni ?? (IsChinese ? "請下注!" : "Please Bet !");
         _tipAfterIni = null;
         ClearNumBet_Slt();
