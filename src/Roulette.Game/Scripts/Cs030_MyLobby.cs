@@ -46,6 +46,7 @@ public sealed class Cs030_MyLobby : Component
         GsData.MyCoins = MyTools.GetLong(Store, MyTools.CreditKey);
         if (GsData.MyCoins < 1000)
         {
+            World.Log.Info($"Balance {GsData.MyCoins} is refilled to 10000.");
             GsData.MyCoins = 10000;
             MyTools.SetLong(Store, MyTools.CreditKey, GsData.MyCoins);
             Store.Save();
@@ -171,6 +172,7 @@ public sealed class Cs030_MyLobby : Component
         MsgTip.SetActive(true);
         Cs_Tip.SetText("+ 5000 \n\n$：" + GsData.MyCoins.ToString(CultureInfo.InvariantCulture), "", "", "OK", "Nothing");
         MyTools.SetLong(Store, MyTools.CreditKey, GsData.MyCoins);
+        World.Log.Info($"Free coins: +5000, balance {GsData.MyCoins}.");
         Store.Save();
         Txt_MyCredit.SetNumber(GsData.MyCoins);
     }

@@ -143,6 +143,7 @@ public sealed class Cs_LuckyBonusGame : Component
         GsData.MyCoins = MyTools.AddCapped(GsData.MyCoins, WicScore, World.Log);
         Store.SetInt(MyTools.TicketsKey, GsData.MyTickets);
         MyTools.SetLong(Store, MyTools.CreditKey, GsData.MyCoins);
+        World.Log.Info($"Lucky wheel: a ticket spent, prize {WicScore}, balance {GsData.MyCoins}, tickets {GsData.MyTickets}.");
         Store.Save();
 
         ChangePlayFlow(BonusPhase.Pa_Roll);
@@ -324,11 +325,12 @@ public sealed class Cs_LuckyBonusGame : Component
 
     private void PayTickets()
     {
-        GsData.MyTickets += 2;
+        GsData.MyTickets = MyTools.AddCapped(GsData.MyTickets, 2, World.Log, "tickets");
         MyTickets.SetNumber(GsData.MyTickets);
         MsgTip.SetActive(true);
         Cs_Tip.SetText(English ? "+ 2 Tickets " : "+ 2 彩票 ", "", "", "OK", "Nothing");
         Store.SetInt(MyTools.TicketsKey, GsData.MyTickets);
+        World.Log.Info($"Tickets: +2, tickets {GsData.MyTickets}.");
         Store.Save();
     }
 

@@ -36,7 +36,7 @@ public abstract partial class Cs_PlayRoulette
     }
 
     /// <summary>The balance the store holds: a win still being counted in is the player's already.</summary>
-    private long OwedBalance => RL_Data.MyCoins + NeedAddCoin;
+    private long OwedBalance => RL_Data.MyCoins > long.MaxValue - NeedAddCoin ? long.MaxValue : RL_Data.MyCoins + NeedAddCoin;
 
     /// <summary>
     /// Counts a finished game. The task's credits and the count back at a full task go to the
@@ -274,7 +274,8 @@ public abstract partial class Cs_PlayRoulette
     // Apart from the check, so the saving closure is made only when a reward is paid, not each frame.
     private void PayFreeCoins()
     {
-        RL_Data.MyCoins = MyTools.AddCapped(RL_Data.MyCoins, AdCredits, World.Log);
+        // Capped on the balance the count ends on, so a count in progress cannot carry it past the largest.
+        RL_Data.MyCoins = MyTools.AddCapped(OwedBalance, AdCredits, World.Log) - NeedAddCoin;
         if (MsgTip is not null && Cs_Tip is not null)
         {
             MsgTip.SetActive(true);
