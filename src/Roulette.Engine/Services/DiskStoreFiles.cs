@@ -21,7 +21,8 @@ public sealed class DiskStoreFiles : IStoreFiles
         return info.Attributes.HasFlag(FileAttributes.Directory) ? StoreEntry.Folder : StoreEntry.File;
     }
 
-    public byte[] ReadAll(string path) => File.ReadAllBytes(path);
+    // Only a plain file of a size a save can have: a pipe there would hold the start for ever.
+    public byte[] ReadAll(string path) => RegularFile.ReadAll(path);
 
     // CreateNew is O_CREAT|O_EXCL: it never opens, and so never follows, a link already there.
     public Stream CreateNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
