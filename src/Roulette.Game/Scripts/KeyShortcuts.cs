@@ -97,8 +97,9 @@ public static class KeyShortcuts
     {
         foreach (string name in Keys[index].Buttons)
         {
+            // A button that is not live (an opener behind an open panel) takes no key either.
             var button = FindReachable(world, name);
-            if (button is not null)
+            if (button is { Interactable: true })
             {
                 button.Click();
                 return true;
