@@ -438,13 +438,13 @@ internal static class ShortcutKeys
     public static readonly KeyboardKey[] Cursor =
         [.. Roulette.Game.KeyShortcuts.CursorKeys.Select(Enum.Parse<KeyboardKey>)];
 
-    /// <summary>Presses what a key does: its button, then the felt's cursor (Enter does both where it can).</summary>
+    /// <summary>Presses what a key does: its button, or else the felt's cursor or the focus ring.</summary>
     public static void Press(World world, KeyboardKey key)
     {
         int shortcut = Array.IndexOf(Game, key);
-        if (shortcut >= 0)
+        if (shortcut >= 0 && Roulette.Game.KeyShortcuts.Press(world, shortcut))
         {
-            Roulette.Game.KeyShortcuts.Press(world, shortcut);
+            return;
         }
 
         int cursor = Array.IndexOf(Cursor, key);

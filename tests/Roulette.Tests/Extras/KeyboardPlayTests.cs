@@ -86,12 +86,14 @@ public sealed class KeyboardPlayTests
         Assert.Equal(["16", "17"], LitAt(host.Table, 1f));
         Assert.True(host.Find("KeyCursor").ActiveSelf);
 
-        // The pay table covers the felt: arrows and Enter do nothing until it closes.
+        // The pay table covers the felt: the arrows move the focus ring over the pay table's own
+        // button, and Enter presses that, putting no chip under the cover.
         host.PressKey("P");
         host.PressKey("Left");
-        Assert.False(host.PressKey("Enter"));
+        Assert.Equal(TableButton.Btn_ClosePayTable, Cs_FocusRing.Find(host.World)!.Focused!.GameObject.Name);
+        Assert.True(host.PressKey("Enter"));
+        Assert.False(host.Find("PayTable").ActiveSelf);
         Assert.Equal(0, host.Table.TotalBet);
-        host.PressKey("Escape");
         Assert.True(host.PressKey("Enter"));
         Assert.Equal(100, host.Table.Bet_L32[5]);
 
