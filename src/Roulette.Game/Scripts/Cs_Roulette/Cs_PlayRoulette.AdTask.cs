@@ -64,6 +64,8 @@ public abstract partial class Cs_PlayRoulette
                 TellPlayerOnce();
             }
 
+            // The label has the credits from the moment they are the player's.
+            Txt_MyScore.SetNumber(RL_Data.MyCoins);
             WaitUI?.SetActive(true);
             DelayTime_0();
             SetPhase(TablePhase.PA_Ads_Show);
