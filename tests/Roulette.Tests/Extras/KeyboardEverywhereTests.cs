@@ -79,6 +79,25 @@ public sealed class KeyboardEverywhereTests
     }
 
     [Fact]
+    public void An_ad_is_closed_from_the_ring_and_its_reward_dialog_with_Enter()
+    {
+        var host = Open(1, true, VideoOnly);
+        host.WaitUntil(() => Roulette.Game.Ads.MyVideoADS is { R_IsReady: true }, 10, "the rewarded video");
+        host.Click("Btn_FreeCoins");
+        host.WaitUntil(() => host.Ads.Showing is not null, 10, "an ad on screen");
+        var show = host.Ads.Showing!;
+        host.WaitUntil(() => show.CountdownDone && show.CanClose, 30, "the end of the countdown");
+
+        // The ad covers the table: the ring finds only the ad's own buttons.
+        RingTo(host, "Tab", Roulette.Game.Templates.HouseAdScreen.CloseButton);
+        Assert.True(host.PressKey("Enter"));
+        host.WaitUntil(() => host.Ads.Showing is null && Shown(host, "MsgTip"), 5, "the reward dialog");
+        Assert.StartsWith("+ 5000", DialogText(host), StringComparison.Ordinal);
+        Assert.True(host.PressKey("Enter"));
+        Assert.False(Shown(host, "MsgTip"));
+    }
+
+    [Fact]
     public void Space_after_a_result_goes_on_to_the_next_game_and_a_second_Space_spins()
     {
         var host = Open(1, true, AdSettings.Off);
