@@ -303,8 +303,10 @@ internal sealed class WindowHost : IDisposable
     private static void SampleInput(World world, Letterbox box)
     {
         var (design, over) = box.ToDesign(Raylib.GetMousePosition());
-        // raylib reports a click that came and went between two frames as a release (or a press)
-        // while the button was never seen down: the queue turns it back into a whole click.
+        // A press or release raylib reports that the button's state no longer shows (a click
+        // that came and went, or a let-go and a press again, within one frame) becomes a whole
+        // click in the queue. raylib 5.5 compares the button once a poll, so a press and release
+        // handed over in the same poll leave no trace at all and cannot be recovered here.
         world.Input.Sample(
             design,
             Raylib.IsMouseButtonDown(MouseButton.Left),
