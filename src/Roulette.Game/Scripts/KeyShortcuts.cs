@@ -18,7 +18,8 @@ public static class KeyShortcuts
     /// <summary>
     /// Keys by their name on the desktop's keyboard, each with the buttons it presses, first
     /// reachable one wins: P and Esc close the pay table when it is open; Esc also skips or closes
-    /// a house ad once it offers that.
+    /// a house ad once it offers that, answers No to a dialog or closes a notice, and leaves the
+    /// lucky wheel.
     /// </summary>
     public static IReadOnlyList<(string Key, string[] Buttons)> Keys { get; } =
     [
@@ -43,7 +44,7 @@ public static class KeyShortcuts
         ("F1", [Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.KeyHelpTemplate.Btn_Keys]),
         ("H", [Templates.ResultBoardTemplate.Btn_CloseStats, Templates.ResultBoardTemplate.Btn_Stats]),
         ("P", [TableButton.Btn_ClosePayTable, TableButton.Btn_PayTable]),
-        ("Escape", [TableButton.Btn_ClosePayTable, Templates.ResultBoardTemplate.Btn_CloseStats, Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.RacetrackTemplate.Btn_CloseTrack, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton, DialogNo, DialogOk]),
+        ("Escape", [TableButton.Btn_ClosePayTable, Templates.ResultBoardTemplate.Btn_CloseStats, Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.RacetrackTemplate.Btn_CloseTrack, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton, DialogNo, DialogOk, "MyBTN_Exit"]),
     ];
 
 

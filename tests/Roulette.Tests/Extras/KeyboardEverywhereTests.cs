@@ -39,6 +39,13 @@ public sealed class KeyboardEverywhereTests
         Assert.Null(host.PageComponent<Cs_LuckyBonusGame>());
         Assert.Null(Ringed(host));
 
+        // Esc leaves a wheel opened again from the lobby.
+        host.Click("BTN_LuckyBonusGame");
+        Assert.NotNull(host.PageComponent<Cs_LuckyBonusGame>());
+        Assert.True(host.PressKey("Escape"));
+        host.Frames(1);
+        Assert.Null(host.PageComponent<Cs_LuckyBonusGame>());
+
         RingTo(host, key, "BTN_Roulette02");
         Assert.True(host.PressKey("Enter"));
         host.Frames(1);
