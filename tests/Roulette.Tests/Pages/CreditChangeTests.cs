@@ -59,6 +59,16 @@ public sealed class CreditChangeTests
     }
 
     [Fact]
+    public void The_lucky_wheel_s_first_frame_shows_the_balance_and_the_tickets()
+    {
+        var host = PageFlowTests.LaunchToLobby(StoreWith(20_000, 3));
+        host.Click("MyBTN_Exit");
+        host.Frames(1);
+        host.World.Instantiate(Cs030_MyLobby.BonusPagePath);
+        Assert.Equal(("20000", "3"), (host.Text("MyCoins"), host.Text("MyTickets")));
+    }
+
+    [Fact]
     public void The_lucky_wheel_s_prize_at_its_draw_and_the_lobby_s_free_coins_are_logged_as_they_are_stored()
     {
         var host = PageFlowTests.LaunchToLobby(StoreWith(20_000, 1));

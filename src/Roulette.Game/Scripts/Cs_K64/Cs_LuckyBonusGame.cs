@@ -62,9 +62,18 @@ public sealed class Cs_LuckyBonusGame : Component
         Idle_Audio = GameObject.AddComponent<AudioSource>();
         Idle_Audio.RollOff = RollOff.Linear;
         Play_PA = BonusPhase.Pa_Ini;
+        ShowBalanceAndTickets();
     }
 
     protected override void Start()
+    {
+        Txt_WinScore.Text = "";
+        z = 0;
+        rc.LocalRotationZ = 0;
+    }
+
+    // Read as the page is made, so its first frame already shows them.
+    private void ShowBalanceAndTickets()
     {
         if (Store.HasKey(MyTools.TicketsKey))
         {
@@ -78,9 +87,6 @@ public sealed class Cs_LuckyBonusGame : Component
 
         MyCoins.SetNumber(GsData.MyCoins);
         MyTickets.SetNumber(GsData.MyTickets);
-        Txt_WinScore.Text = "";
-        z = 0;
-        rc.LocalRotationZ = 0;
     }
 
     protected override void FixedUpdate()
