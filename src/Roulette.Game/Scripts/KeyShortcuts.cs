@@ -47,7 +47,6 @@ public static class KeyShortcuts
         ("Escape", [TableButton.Btn_ClosePayTable, Templates.ResultBoardTemplate.Btn_CloseStats, Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.RacetrackTemplate.Btn_CloseTrack, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton, DialogNo, DialogOk, "MyBTN_Exit"]),
     ];
 
-
     /// <summary>
     /// Keys that move the felt's cursor and place a chip under it (see <see cref="Cs_KeyCursor"/>).
     /// Enter also presses Next above; the two never both apply, as chips go down only while betting.
