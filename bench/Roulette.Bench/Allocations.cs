@@ -99,14 +99,14 @@ internal static class Allocations
         table.Frames(600);
         foreach (string key in (string[])["Up", "Left", "H", "R"])
         {
-            Roulette.Game.Hosting.KeyShortcuts.Press(table.World, key);
+            Roulette.Game.KeyShortcuts.Press(table.World, key);
             table.Frames(2);
         }
 
         table.Frames(30);
         double perFrame = PerFrame(table, 600);
-        Roulette.Game.Hosting.KeyShortcuts.Press(table.World, "Escape");
-        Roulette.Game.Hosting.KeyShortcuts.Press(table.World, "H");
+        Roulette.Game.KeyShortcuts.Press(table.World, "Escape");
+        Roulette.Game.KeyShortcuts.Press(table.World, "H");
         table.Frames(2);
         return perFrame;
     }

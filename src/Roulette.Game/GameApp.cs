@@ -95,11 +95,13 @@ public static class GameApp
         }
         else
         {
+            world.Log.Info($"A new player: balance {GsData.MyCoins}.");
             Saves.CommitOrRetry(world, s => MyTools.SetLong(s, MyTools.CreditKey, GsData.MyCoins));
         }
 
         if (!store.HasKey(MyTools.TicketsKey))
         {
+            world.Log.Info($"A new player: tickets {GsData.MyTickets}.");
             Saves.CommitOrRetry(world, s => s.SetInt(MyTools.TicketsKey, GsData.MyTickets));
         }
         else

@@ -49,7 +49,9 @@ internal sealed class AdOptions
         string text;
         try
         {
-            text = System.IO.File.ReadAllText(file);
+            // Only a plain file of a size ad settings can have: a pipe there would hold the start for ever.
+            using var reader = new StreamReader(new MemoryStream(Roulette.Engine.RegularFile.ReadAll(file)), detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -20,8 +20,6 @@ internal sealed class WindowHost : IDisposable
     /// <summary>A stall (a dragged window, a debugger) must not fast-forward the game.</summary>
     public const float MaxFrameSeconds = 0.25f;
 
-    private static KeyboardKey[] Shortcuts => ShortcutKeys.Game;
-
     private static KeyboardKey[] CursorKeys => ShortcutKeys.Cursor;
 
     private static readonly Raylib_cs.Color BarColor = new(8, 6, 6, 255);
@@ -209,11 +207,6 @@ internal sealed class WindowHost : IDisposable
                 _log.Info(_focus.IsForeground ? "The game came to the foreground." : "The game went to the background.");
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                ToggleFullscreen();
-            }
-
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             int band = settings.Banner?.Height(width, height) ?? 0;
@@ -310,25 +303,41 @@ internal sealed class WindowHost : IDisposable
     private static void SampleInput(World world, Letterbox box)
     {
         var (design, over) = box.ToDesign(Raylib.GetMousePosition());
-        world.Input.Sample(design, Raylib.IsMouseButtonDown(MouseButton.Left), over);
+        // A press or release raylib reports that the button's state no longer shows (a click
+        // that came and went, or a let-go and a press again, within one frame) becomes a whole
+        // click in the queue. raylib 5.5 compares the button once a poll, so a press and release
+        // handed over in the same poll leave no trace at all and cannot be recovered here.
+        world.Input.Sample(
+            design,
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            over,
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left));
     }
 
-    private static void PressShortcuts(World world)
+    /// <summary>
+    /// Keys come from raylib's queue of presses, in the order they were typed: a key pressed and
+    /// let go between two frames is never down when a frame looks, but it is in the queue.
+    /// </summary>
+    private void PressShortcuts(World world)
     {
-        for (int i = 0; i < Shortcuts.Length; i++)
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(Shortcuts[i]))
+            if ((KeyboardKey)key == KeyboardKey.F11)
             {
-                Roulette.Game.Hosting.KeyShortcuts.Press(world, i);
+                ToggleFullscreen();
+                continue;
             }
+
+            ShortcutKeys.Press(world, (KeyboardKey)key);
         }
 
-        for (int i = 0; i < CursorKeys.Length; i++)
+        for (int i = 0; i < 4 && i < CursorKeys.Length; i++)
         {
             // Held arrows repeat, so the cursor runs along a row as the key is held down.
-            if (Raylib.IsKeyPressed(CursorKeys[i]) || (i < 4 && Raylib.IsKeyPressedRepeat(CursorKeys[i])))
+            if (Raylib.IsKeyPressedRepeat(CursorKeys[i]))
             {
-                Roulette.Game.Hosting.KeyShortcuts.PressCursor(world, i);
+                Roulette.Game.KeyShortcuts.PressCursor(world, i);
             }
         }
     }
@@ -426,10 +435,26 @@ internal sealed class WindowHost : IDisposable
 internal static class ShortcutKeys
 {
     public static readonly KeyboardKey[] Game =
-        [.. Roulette.Game.Hosting.KeyShortcuts.Keys.Select(k => Enum.Parse<KeyboardKey>(k.Key))];
+        [.. Roulette.Game.KeyShortcuts.Keys.Select(k => Enum.Parse<KeyboardKey>(k.Key))];
 
     public static readonly KeyboardKey[] Cursor =
-        [.. Roulette.Game.Hosting.KeyShortcuts.CursorKeys.Select(Enum.Parse<KeyboardKey>)];
+        [.. Roulette.Game.KeyShortcuts.CursorKeys.Select(Enum.Parse<KeyboardKey>)];
+
+    /// <summary>Presses what a key does: its button, or else the felt's cursor or the focus ring.</summary>
+    public static void Press(World world, KeyboardKey key)
+    {
+        int shortcut = Array.IndexOf(Game, key);
+        if (shortcut >= 0 && Roulette.Game.KeyShortcuts.Press(world, shortcut))
+        {
+            return;
+        }
+
+        int cursor = Array.IndexOf(Cursor, key);
+        if (cursor >= 0)
+        {
+            Roulette.Game.KeyShortcuts.PressCursor(world, cursor);
+        }
+    }
 
     /// <summary>Looks the keys up now, on the calling thread.</summary>
     public static void Load() => GC.KeepAlive(Game);

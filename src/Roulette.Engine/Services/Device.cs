@@ -44,16 +44,24 @@ public interface IDevice
 /// <summary>Checks an address before it is handed to the system.</summary>
 public static class SafeUrl
 {
-    public static bool IsAllowed(string? url)
+    public static bool IsAllowed(string? url) => Checked(url) is not null;
+
+    /// <summary>
+    /// The address as it was checked (spaces around it gone, in its one canonical form), or null
+    /// when it is not allowed. What is opened is this string, never the one the check was given.
+    /// </summary>
+    public static string? Checked(string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl))
         {
-            return false;
+            return null;
         }
 
-        return Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        return Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)
             && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            && !string.IsNullOrEmpty(uri.Host);
+            && !string.IsNullOrEmpty(uri.Host)
+            ? uri.AbsoluteUri
+            : null;
     }
 }
 
@@ -92,12 +100,12 @@ public sealed class HeadlessDevice : IDevice
 
     public bool OpenUrl(string url)
     {
-        if (NoOpener || !SafeUrl.IsAllowed(url))
+        if (NoOpener || SafeUrl.Checked(url) is not { } checkedUrl)
         {
             return false;
         }
 
-        OpenedUrls.Add(url);
+        OpenedUrls.Add(checkedUrl);
         return true;
     }
 

@@ -250,16 +250,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private long _size;
     private long _dropped;
     private bool _disposed;
+    private readonly Func<string, long> _freeSpace;
+    private bool _stoppedForSpace;
+    private string? _setAsideNote;
 
     /// <param name="path">The log file; a link there is moved aside, never followed.</param>
     /// <param name="limit">Bytes after which the file is rotated.</param>
     /// <param name="clock">The time of each line (tests pass their own).</param>
     /// <param name="flushEverySecond">False in tests that flush by hand.</param>
-    public FileLogSink(string path, long limit = DefaultLimit, Func<DateTime>? clock = null, bool flushEverySecond = true)
+    /// <param name="freeSpace">Bytes free on the disk of a path (tests pass a disk that fills up).</param>
+    public FileLogSink(string path, long limit = DefaultLimit, Func<DateTime>? clock = null, bool flushEverySecond = true, Func<string, long>? freeSpace = null)
     {
         _path = path;
         _limit = Math.Max(limit, 256);
         _clock = clock ?? (() => TimeProvider.System.GetLocalNow().DateTime);
+        _freeSpace = freeSpace ?? FreeSpaceOf;
         OpenFile();
         if (flushEverySecond)
         {
@@ -325,10 +330,78 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _pendingLength += text.Length;
     }
 
+    /// <summary>
+    /// Room the log leaves free on its disk for the saved game: below it the log stops writing,
+    /// so it never takes the last space a save needs.
+    /// </summary>
+    public const long StoreReserve = 8L << 20;
+
+    private static long FreeSpaceOf(string path)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path))!).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return long.MaxValue;
+        }
+    }
+
+    /// <summary>True while the disk is too full for the log; says so once, in the log, as it stops.</summary>
+    private bool StopForSpace()
+    {
+        bool low = _freeSpace(_path) < StoreReserve;
+        if (low && !_stoppedForSpace)
+        {
+            _stoppedForSpace = true;
+            WriteNote($"[warning] The log stops: less than {StoreReserve >> 20} MB is free on its disk, and the saved game needs the room.");
+        }
+        else if (!low && _stoppedForSpace)
+        {
+            _stoppedForSpace = false;
+            WriteNote("[info] The log goes on: its disk has room again.");
+        }
+
+        return low;
+    }
+
+    private void WriteNote(string text)
+    {
+        try
+        {
+            if (_file is null)
+            {
+                OpenFile();
+            }
+
+            if (_file is null)
+            {
+                return;
+            }
+
+            byte[] note = Encoding.UTF8.GetBytes(_clock().ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + text + "\n");
+            _file.Write(note);
+            _file.Flush();
+            _size += note.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            CloseFile();
+        }
+    }
+
     private void FlushLocked()
     {
         if (_pendingLength == 0 || _disposed)
         {
+            return;
+        }
+
+        if (StopForSpace())
+        {
+            _dropped += _pending.AsSpan(0, _pendingLength).Count('\n');
+            _pendingLength = 0;
             return;
         }
 
@@ -399,9 +472,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 // Appending through a link would write into whatever it points at.
                 File.Move(_path, _path + ".link", overwrite: true);
             }
+            else if (!RegularFile.IsPlainOrMissing(_path))
+            {
+                // A pipe or a device there would hold the open, or every write, for ever.
+                File.Move(_path, _path + ".special", overwrite: true);
+                _setAsideNote = $"[warning] The log file '{_path}' was not a plain file; it was moved to '{_path}.special'.";
+            }
 
             _file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
             _size = _file.Length;
+            if (_setAsideNote is { } note)
+            {
+                _setAsideNote = null;
+                WriteNote(note);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

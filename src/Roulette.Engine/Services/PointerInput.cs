@@ -45,10 +45,16 @@ public sealed class PointerInput
 
     public void Release(Vector2 position, bool overCanvas = true) => Enqueue(PointerEventKind.Release, position, overCanvas);
 
-    /// <summary>Brings the queue in line with a sampled state: a move, plus the edge when the button changed.</summary>
-    public void Sample(Vector2 position, bool down, bool overCanvas = true)
+    /// <summary>
+    /// Brings the queue in line with a sampled state: a move, plus the edges when the button
+    /// changed. A host that samples once a frame misses a click whose press and release both
+    /// fall between two samples; it passes what its window system saw in between (a press, a
+    /// release), and such a click is queued as a press and a release at this point.
+    /// </summary>
+    public void Sample(Vector2 position, bool down, bool overCanvas = true, bool pressedSince = false, bool releasedSince = false)
     {
         bool pendingDown = PendingDown;
+        bool changedBetween = pressedSince || releasedSince;
         if (down && !pendingDown)
         {
             Press(position, overCanvas);
@@ -56,6 +62,17 @@ public sealed class PointerInput
         else if (!down && pendingDown)
         {
             Release(position, overCanvas);
+        }
+        else if (!down && changedBetween)
+        {
+            Press(position, overCanvas);
+            Release(position, overCanvas);
+        }
+        else if (down && changedBetween)
+        {
+            // Let go and pressed again within the frame: the second click of a fast double click.
+            Release(position, overCanvas);
+            Press(position, overCanvas);
         }
         else
         {

@@ -23,6 +23,20 @@ public static class MyTools
     public static bool TryParseLong(string? text, out long value) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
+    /// <summary>Adds to a count (tickets); a sum past the largest count is held at the largest and said in the log.</summary>
+    public static int AddCapped(int count, int more, GameLog log, string what)
+    {
+        try
+        {
+            return checked(count + more);
+        }
+        catch (OverflowException)
+        {
+            log.Error($"{more} more {what} on {count} would pass the largest count; it is held at {int.MaxValue}.");
+            return int.MaxValue;
+        }
+    }
+
     /// <summary>Adds a win to a balance; a sum past the largest balance is held at the largest and said in the log.</summary>
     public static long AddCapped(long balance, long win, GameLog log)
     {

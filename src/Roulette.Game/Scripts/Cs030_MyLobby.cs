@@ -40,27 +40,52 @@ public sealed class Cs030_MyLobby : Component
 
     public static string PathFor(int languageMode) => languageMode == 1 ? "Prefabs/MyLobby_En" : "Prefabs/MyLobby";
 
-    protected override void Start()
+    // The balance is read as the page is made, so its first frame already shows it.
+    protected override void Awake()
     {
         GsData.MyCoins = MyTools.GetLong(Store, MyTools.CreditKey);
         if (GsData.MyCoins < 1000)
         {
+            World.Log.Info($"Balance {GsData.MyCoins} is refilled to 10000.");
             GsData.MyCoins = 10000;
             MyTools.SetLong(Store, MyTools.CreditKey, GsData.MyCoins);
             Store.Save();
         }
 
         Txt_MyCredit.SetNumber(GsData.MyCoins);
+    }
+
+    protected override void Start()
+    {
         if (GsData.IsShowBonusGameUI)
         {
             GsData.IsShowBonusGameUI = false;
-            BTN_LuckyBonusGame();
+
+            // A notice about the last run (a spin settled at start) is read first: the wheel
+            // opens once it is closed, rather than over it.
+            SaveNotices.Step(World, MsgTip, Cs_Tip);
+            if (MsgTip.ActiveSelf)
+            {
+                _wheelAfterNotice = true;
+            }
+            else
+            {
+                BTN_LuckyBonusGame();
+            }
         }
     }
+
+    private bool _wheelAfterNotice;
 
     protected override void Update()
     {
         SaveNotices.Step(World, MsgTip, Cs_Tip);
+        if (_wheelAfterNotice && !MsgTip.ActiveSelf)
+        {
+            _wheelAfterNotice = false;
+            BTN_LuckyBonusGame();
+        }
+
         Check_Ads_AddCoins();
         if (GsData.ReShowCoins)
         {
@@ -147,6 +172,7 @@ public sealed class Cs030_MyLobby : Component
         MsgTip.SetActive(true);
         Cs_Tip.SetText("+ 5000 \n\n$：" + GsData.MyCoins.ToString(CultureInfo.InvariantCulture), "", "", "OK", "Nothing");
         MyTools.SetLong(Store, MyTools.CreditKey, GsData.MyCoins);
+        World.Log.Info($"Free coins: +5000, balance {GsData.MyCoins}.");
         Store.Save();
         Txt_MyCredit.SetNumber(GsData.MyCoins);
     }

@@ -16,10 +16,11 @@ internal static class KeyHelpTemplate
         "Enter  place a chip there",
         "1 2 3  chip 100 / 500 / 1000",
         "U or Backspace  undo    D  double",
-        "Space  spin    C  clear    N  next",
+        "Space  spin, or next game    C  clear    N  next",
         "H  statistics    R  call bets",
         "P  pay table    S  sound    F11  fullscreen",
-        "F1  this help    Esc  close",
+        "Tab  move to a button    Enter  press it, or OK",
+        "F1  this help    Esc  close, cancel or skip",
     ];
 
     private static readonly string[] Chinese =
@@ -28,9 +29,10 @@ internal static class KeyHelpTemplate
         "Enter  下注",
         "1 2 3  籌碼 100 / 500 / 1000",
         "U / Backspace  撤回    D  加倍",
-        "Space  旋轉    C  清除    N  下一局",
+        "Space  旋轉 / 下一局    C  清除    N  下一局",
         "H  歷史記錄    R  區域下注",
         "P  賠率    S  聲音    F11  大小",
+        "Tab  選擇    Enter  下注 / OK",
         "F1  說明    Esc  返回",
     ];
 
@@ -57,7 +59,7 @@ internal static class KeyHelpTemplate
         Ui.Button(w, panel, Btn_CloseKeys, Sprites.IconClose, 280, 260, 56, 56, null, () => panel.SetActive(false)).Round();
         for (int i = 0; i < lines.Length; i++)
         {
-            Ui.Label(w, panel, "Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], 0, 180 - (56 * i), 600, 44, 26, Ui.Ivory);
+            Ui.Label(w, panel, "Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], 0, 190 - (50 * i), 600, 44, 24, Ui.Ivory);
         }
 
         panel.SetActive(false);

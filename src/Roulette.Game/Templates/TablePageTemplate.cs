@@ -55,6 +55,7 @@ internal static class TablePageTemplate
         RacetrackTemplate.Build(w, page, table, english);
         KeyHelpTemplate.Build(w, page, table, english);
         table.PayTable = BuildPayTable(w, page, table, texts);
+        GuardPanels(page, table);
         DialogTemplates.Build(w, page, table, english);
 
         table.Clip_Wellcome = Clips.Wellcome;
@@ -93,9 +94,12 @@ internal static class TablePageTemplate
             Ui.Button(w, bar, TableButton.Btn_Bet500, Sprites.ChipButton500, -185, 0, 96, 96, null, table.BTN_Bet500),
             Ui.Button(w, bar, TableButton.Btn_Bet1k, Sprites.ChipButton1000, -80, 0, 96, 96, null, table.BTN_Bet1k),
         ];
-        foreach (var b in table.Btn_Bet)
+        for (int i = 0; i < table.Btn_Bet.Length; i++)
         {
-            b.Round();
+            table.Btn_Bet[i].Round();
+            var tray = table.Btn_Bet[i].GameObject.AddComponent<Cs_TrayChip>();
+            tray.Table = table;
+            tray.Index = i;
         }
 
         table.Spr_BetCoin =
@@ -337,6 +341,25 @@ internal static class TablePageTemplate
         Ui.Label(w, disc.GameObject, "Text", "", 0, 0, 46, 40, 26, Ui.Ivory);
         disc.GameObject.SetActive(false);
         return disc.GameObject;
+    }
+
+    private static void GuardPanels(GameObject page, Cs_PlayRoulette table)
+    {
+        var guard = page.AddComponent<Cs_PanelGuard>();
+        guard.Panels =
+        [
+            table.PayTable,
+            page.FindDeep(ResultBoardTemplate.PanelName)!,
+            page.FindDeep(RacetrackTemplate.PanelName)!,
+            page.FindDeep(KeyHelpTemplate.PanelName)!,
+        ];
+        guard.Openers =
+        [
+            page.FindDeep(TableButton.Btn_PayTable)!.GetComponent<Button>()!,
+            page.FindDeep(ResultBoardTemplate.Btn_Stats)!.GetComponent<Button>()!,
+            page.FindDeep(RacetrackTemplate.Btn_Track)!.GetComponent<Button>()!,
+            page.FindDeep(KeyHelpTemplate.Btn_Keys)!.GetComponent<Button>()!,
+        ];
     }
 
     private static GameObject BuildPayTable(World w, GameObject page, Cs_PlayRoulette table, TableTexts texts)

@@ -105,17 +105,18 @@ public sealed class NamedAssetTests
 
     [Theory]
     [MemberData(nameof(TablePages))]
-    public void Every_keyboard_shortcut_is_a_key_and_presses_a_button_on_the_table_or_an_ad_over_it(string path)
+    public void Every_keyboard_shortcut_is_a_key_and_presses_a_button_on_the_table_the_lucky_wheel_or_an_ad_over_them(string path)
     {
         var page = OpenPage(path);
         var world = page.World;
         var ads = Enum.GetValues<HouseAdKind>().Select(kind => new HouseAdScreen().Open(world, new HouseAdShow(kind, isTest: false, 5, 2, neverEnds: false))).ToArray();
+        var wheel = OpenPage(Cs030_MyLobby.BonusPagePath);
         Assert.NotEmpty(KeyShortcuts.Keys);
         Assert.All(KeyShortcuts.Keys, s =>
         {
             Assert.True(Enum.TryParse<Raylib_cs.KeyboardKey>(s.Key, out _), $"\"{s.Key}\" is no key of the keyboard");
             Assert.All(s.Buttons, name =>
-                Assert.True(new[] { page }.Concat(ads).Any(p => p.FindDeep(name)?.GetComponent<Button>() is not null), $"{s.Key} names \"{name}\", which is no button on {path} nor on an ad"));
+                Assert.True(new[] { page, wheel }.Concat(ads).Any(p => p.FindDeep(name)?.GetComponent<Button>() is not null), $"{s.Key} names \"{name}\", which is no button on {path}, the wheel nor an ad"));
         });
     }
 

@@ -16,6 +16,41 @@ public sealed class LogFileTests : IDisposable
         new(path ?? LogPath, limit, () => Noon, flushEverySecond: false);
 
     [Fact]
+    public void On_a_nearly_full_disk_the_log_stops_and_says_so_once_leaving_the_room_to_the_saved_game()
+    {
+        long free = 100L << 20;
+        using (var sink = new FileLogSink(LogPath, FileLogSink.DefaultLimit, () => Noon, flushEverySecond: false, freeSpace: _ => free))
+        {
+            sink.Write(LogLevel.Info, "before");
+            sink.Flush();
+            free = FileLogSink.StoreReserve - 1;
+            for (int i = 0; i < 3; i++)
+            {
+                sink.Write(LogLevel.Error, "while full " + i);
+            }
+
+            long sizeWhileFull = new FileInfo(LogPath).Length;
+            sink.Write(LogLevel.Error, "still full");
+            Assert.Equal(sizeWhileFull, new FileInfo(LogPath).Length);
+
+            free = 100L << 20;
+            sink.Write(LogLevel.Info, "after");
+            sink.Flush();
+        }
+
+        string[] lines = File.ReadAllLines(LogPath);
+        Assert.Equal(
+            [
+                "2026-12-23 12:00:01.250 [info] before",
+                "2026-12-23 12:00:01.250 [warning] The log stops: less than 8 MB is free on its disk, and the saved game needs the room.",
+                "2026-12-23 12:00:01.250 [info] The log goes on: its disk has room again.",
+                "2026-12-23 12:00:01.250 [warning] 4 log lines could not be written and were dropped.",
+                "2026-12-23 12:00:01.250 [info] after",
+            ],
+            lines);
+    }
+
+    [Fact]
     public void Lines_are_stamped_held_until_a_flush_and_an_error_flushes_at_once()
     {
         using var sink = Sink();

@@ -52,3 +52,40 @@ public sealed class PointerQueueTests
         Assert.Equal(100, button.ClickCount);
     }
 }
+
+public sealed class SampledClickTests
+{
+    /// <summary>One frame's sample: the button now, and whether a press or a release came since the last frame.</summary>
+    public readonly record struct Frame(bool Down, bool Pressed = false, bool Released = false);
+
+    public static TheoryData<string, Frame[], int> Samples => new()
+    {
+        { "press and release seen", [new(true, Pressed: true), new(false, Released: true)], 1 },
+        { "a tap between two frames", [new(false, Pressed: true, Released: true), new(false)], 1 },
+        { "only the release of a tap reported", [new(false, Released: true), new(false)], 1 },
+        { "a fast double click", [new(true, Pressed: true), new(false, Released: true), new(false, Pressed: true, Released: true)], 2 },
+        { "let go and pressed again within a frame", [new(true, Pressed: true), new(true, Pressed: true, Released: true), new(false, Released: true)], 2 },
+        { "held across frames", [new(true, Pressed: true), new(true), new(true), new(false, Released: true)], 1 },
+        { "no click", [new(false), new(false)], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Samples))]
+    public void Every_click_between_frames_reaches_the_button_once(string what, Frame[] frames, int clicks)
+    {
+        var world = new World();
+        var go = world.CreateObject("button", null);
+        go.Transform.LocalPosition = new Vector3(100, 100, 0);
+        go.Transform.Size = new Vector2(100, 100);
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>();
+        foreach (var f in frames)
+        {
+            world.Input.Sample(new Vector2(100, 100), f.Down, true, f.Pressed, f.Released);
+            world.Tick(1f / 60f);
+        }
+
+        Assert.True(clicks == button.ClickCount, what);
+        Assert.Equal(frames[^1].Down, world.Input.IsDown);
+    }
+}

@@ -43,6 +43,7 @@ public sealed class KeyboardPlayTests
     public void Arrows_and_Enter_bet_on_every_area_of_the_felt_as_a_drop_there_would(int variant)
     {
         var host = Open(PageOf(variant));
+        RL_Data.MyCoins = 1_000_000; // a chip on every area, all covered
         var felt = host.Table.Felt;
         var cursor = host.Page!.GetComponent<Cs_KeyCursor>()!;
         host.PressKey("Up");
@@ -85,12 +86,14 @@ public sealed class KeyboardPlayTests
         Assert.Equal(["16", "17"], LitAt(host.Table, 1f));
         Assert.True(host.Find("KeyCursor").ActiveSelf);
 
-        // The pay table covers the felt: arrows and Enter do nothing until it closes.
+        // The pay table covers the felt: the arrows move the focus ring over the pay table's own
+        // button, and Enter presses that, putting no chip under the cover.
         host.PressKey("P");
         host.PressKey("Left");
-        Assert.False(host.PressKey("Enter"));
+        Assert.Equal(TableButton.Btn_ClosePayTable, Cs_FocusRing.Find(host.World)!.Focused!.GameObject.Name);
+        Assert.True(host.PressKey("Enter"));
+        Assert.False(host.Find("PayTable").ActiveSelf);
         Assert.Equal(0, host.Table.TotalBet);
-        host.PressKey("Escape");
         Assert.True(host.PressKey("Enter"));
         Assert.Equal(100, host.Table.Bet_L32[5]);
 

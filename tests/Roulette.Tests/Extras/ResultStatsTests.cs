@@ -67,7 +67,8 @@ public sealed class ResultStatsTests
 
         Assert.True(host.Find(ResultBoardTemplate.PanelName).ActiveSelf);
         Assert.Equal("Last spins: 7", host.Text("Txt_Count"));
-        Assert.Equal(["7", "20", "0", "32", "1"], Discs("Hot"));
+        // Only the four numbers that came are hot; a number never drawn is only cold.
+        Assert.Equal(["7", "20", "0", "32"], Discs("Hot"));
         Assert.Equal("×3", host.Find("Hot_0").Find("Hits")!.GetComponent<Label>()!.Text);
         Assert.Equal(["1", "2", "3", "4", "5"], Discs("Cold"));
         Assert.Equal("Red 57%   Black 29%   Zero 14%", host.Text("Share0"));

@@ -14,6 +14,7 @@ public sealed class BetAreaTests
     public void Every_area_lights_its_numbers_under_a_held_chip_and_records_the_chip_it_takes(int variant, int areaCount)
     {
         var host = Open(PageOf(variant));
+        RL_Data.MyCoins = 1_000_000; // a chip on every area, all covered
         var table = host.Table;
         var areas = Felt.BetAreas(table);
         Assert.Equal(areaCount, areas.Count);

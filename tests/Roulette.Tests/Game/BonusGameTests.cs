@@ -29,6 +29,12 @@ public sealed class BonusGameTests
         var lit = host.Table.NumBetImg.Select((img, n) => (img, n)).Where(p => p.img.Color.A == 1f).Select(p => p.n).OrderBy(n => n);
         Assert.Equal(new[] { main, extra[0], extra[1] }.OrderBy(n => n), lit);
 
+        // The big circle shows the game's result, the main ball; the felt tells it from the extras.
+        Assert.Equal(Cs_RollBase.NumberText(main), host.Table.cs_roll.Txt_BallNum.Text);
+        Assert.Equal(Color.White, host.Table.NumBetImg[main].Color);
+        Assert.All(extra, n => Assert.Equal(Yellow, host.Table.NumBetImg[n].Color));
+        var glow = host.Table.NumBetImg.Select((img, n) => (img, n)).First(p => p.img.Color.A == 0f).img.Color;
+
         var pockets = host.Table.cs_roll._Ball;
         Assert.Equal(Color.White, pockets[main].GetComponent<Image>()!.Color);
         Assert.All(extra, n => Assert.Equal(Yellow, pockets[n].GetComponent<Image>()!.Color));
@@ -38,7 +44,7 @@ public sealed class BonusGameTests
         host.WaitUntil(() => host.Phase == "PA_AddCoin_OK", 30, "the transfer");
         host.Click("Btn_Next");
         host.Frames(2);
-        Assert.All(host.Table.NumBetImg, img => Assert.Equal(0f, img.Color.A));
+        Assert.All(host.Table.NumBetImg, img => Assert.Equal(glow, img.Color));
         Assert.All(pockets, p => Assert.False(p.GetComponent<Image>()!.Enabled));
 
         // The board and the effect stay until the next spin is accepted.

@@ -104,6 +104,7 @@ public sealed class PlayerViewTests
     public void Chips_on_one_area_make_one_stack_showing_its_total_and_drawing_no_more_than_a_few_chips()
     {
         var host = Open();
+        RL_Data.MyCoins = 1_000_000; // more chips than a new balance covers
         for (int i = 0; i < 3; i++)
         {
             host.BetOn("Num_17");

@@ -21,18 +21,17 @@ public sealed class StakeTests
     [InlineData(Table01En, 1000, null)]
     [InlineData(Table01En, 999, "Coins not Enough !")]
     [InlineData(Table01Zh, 999, "金幣不足！")]
-    public void A_stake_up_to_the_balance_is_taken_and_one_credit_more_is_refused(string page, long balance, string? refusal)
+    public void A_stake_up_to_the_balance_is_taken_and_a_chip_one_credit_beyond_it_is_refused_as_it_lands(string page, long balance, string? refusal)
     {
         var host = WithBalance(page, balance);
         host.Click("Btn_Bet1k");
-        host.BetOn("Num_5");
         int saves = host.Store.SaveCount;
         string shownBefore = host.Text("Txt_MyScore");
-
-        host.Click("Btn_Open");
+        host.BetOn("Num_5");
 
         if (refusal is null)
         {
+            host.Click("Btn_Open");
             Assert.Equal("Pa_SetRoll", host.Phase);
             Assert.Equal(0, RL_Data.MyCoins);
             Assert.Equal("$0", host.Text("Txt_MyScore"));
@@ -41,14 +40,82 @@ public sealed class StakeTests
         }
 
         Assert.Equal(refusal, host.Text("Txt_Tip"));
+        Assert.Equal(0, host.Table.TotalBet);
+        Assert.Empty(host.Table.CoinList);
+        Assert.Equal(0, LooseChips(host));
+        Assert.Equal(0, host.Table.BetType_BTN_01[5]);
+        host.Click("Btn_Open");
         Assert.Equal("Pa_Bet", host.Phase);
         Assert.Equal(balance, RL_Data.MyCoins);
         Assert.Equal(shownBefore, host.Text("Txt_MyScore"));
         Assert.Equal(saves, host.Store.SaveCount);
-        Assert.Equal(1000, host.Table.TotalBet);
-        Assert.Single(host.Table.CoinList);
-        Assert.Equal(1000, host.Table.BetType_BTN_01[5]);
         Assert.Equal(0, host.Table.G_TotalBet);
+    }
+
+    /// <summary>Every way of putting chips down, each tried for 500 or more on a balance of 900 that already holds 500.</summary>
+    public static TheoryData<string> PlacingWays => ["drag", "key", "call bet", "double"];
+
+    [Theory]
+    [MemberData(nameof(PlacingWays))]
+    public void No_way_of_placing_chips_puts_more_on_the_felt_than_the_balance_covers(string way)
+    {
+        var host = WithBalance(Table01En, 900);
+        foreach (string area in new[] { "BTN_Red", "BTN_Odd", "BTN_2nd12", "BTN_1st12", "BTN_Black" })
+        {
+            host.BetOn(area);
+        }
+
+        host.Click(TableButton.Btn_Bet500);
+        switch (way)
+        {
+            case "drag":
+                host.BetOn("Num_5");
+                break;
+            case "key":
+                host.PressKey("Right");
+                host.PressKey("Enter");
+                break;
+            case "call bet":
+                host.Click(TableButton.Btn_Bet100);
+                host.Click(Roulette.Game.Templates.RacetrackTemplate.Btn_Track);
+                host.Click(Roulette.Game.Templates.RacetrackTemplate.SectionButton(CallBet.Voisins));
+                host.Click(Roulette.Game.Templates.RacetrackTemplate.Btn_CloseTrack);
+                break;
+            case "double":
+                host.Click(TableButton.Btn_Double);
+                break;
+        }
+
+        Assert.Equal("Coins not Enough !", host.Text("Txt_Tip"));
+        Assert.Equal(500, host.Table.TotalBet);
+        Assert.Equal(5, host.Table.CoinList.Count);
+        Assert.Equal(0, LooseChips(host));
+    }
+
+    [Theory]
+    [InlineData(TableButton.Btn_Bet500, 0, 500)]
+    [InlineData(TableButton.Btn_Bet1k, 0, 1000)]
+    [InlineData(TableButton.Btn_Bet500, 40, 500)]
+    [InlineData(TableButton.Btn_Bet100, -40, 100)]
+    public void A_chip_dragged_from_the_tray_is_the_one_grabbed_even_by_its_corner(string chip, float corner, int placed)
+    {
+        var host = Open();
+        host.Click(TableButton.Btn_Bet1k);
+        if (placed == 1000)
+        {
+            host.Click(TableButton.Btn_Bet100);
+        }
+
+        host.DragChip(host.PositionOf(chip) + new System.Numerics.Vector2(corner, corner), host.PositionOf("Num_17"));
+
+        Assert.Equal(placed, host.Table.BetType_BTN_01[17]);
+        Assert.Equal(placed, host.Table.OneBet);
+        Assert.Single(host.Table.CoinList);
+
+        // A plain click on the tray still only selects.
+        host.Click(TableButton.Btn_Bet100);
+        Assert.Equal(100, host.Table.OneBet);
+        Assert.Single(host.Table.CoinList);
     }
 
     [Fact]

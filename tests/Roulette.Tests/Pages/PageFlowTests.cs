@@ -127,9 +127,12 @@ public sealed class PageFlowTests
 
         host.Store.Save();
         host.World.Destroy(host.PageComponent<Cs_PlayRoulette01>()!.GameObject);
-        host.Reopen(Cs030_MyLobby.PathFor(1));
+        host.Frames(1);
 
+        // Made and drawn before its first step: the first frame already shows the balance.
+        host.World.Instantiate(Cs030_MyLobby.PathFor(1));
         Assert.Equal(shown, host.Text("Txt_MyCredit"));
+        host.Frames(1);
         Assert.Equal(stored, host.StoredText(MyTools.CreditKey));
         Assert.Null(host.PageComponent<Cs_LuckyBonusGame>());
     }

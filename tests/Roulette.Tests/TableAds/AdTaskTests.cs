@@ -83,6 +83,10 @@ public sealed class AdTaskTests
         Assert.False(Shown(host, "MsgTip"));
         Assert.False(Shown(host, "WaitUI"));
         Assert.Equal(start - 200 + 5000, StoredCredit(host));
+
+        // The balance label has the task's credits, and the tip line says where they came from.
+        Assert.Equal(StoredCredit(host).ToString(System.Globalization.CultureInfo.InvariantCulture), host.Text("Txt_MyScore"));
+        Assert.Equal("Complete! + 5000", host.Text("Txt_Tip"));
     }
 
     [Fact]

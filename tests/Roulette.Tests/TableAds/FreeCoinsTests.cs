@@ -49,7 +49,8 @@ public sealed class FreeCoinsTests
         AdmobInfo.IsVideoShowed = "Show_Ok";
         host.Frames(1);
         Assert.Equal("", AdmobInfo.IsVideoShowed);
-        Assert.StartsWith("+ 5000 \n\n$：", DialogText(host));
+        // The dialog gives the balance the count ends on, not the one it has reached.
+        Assert.Equal("+ 5000 \n\n$：" + (start + 40000).ToString(CultureInfo.InvariantCulture), DialogText(host));
         Assert.Equal(start + 35000 + 5000, StoredCredit(host));
 
         host.WaitUntil(() => host.Phase == "PA_AddCoin_OK", 30, "the end of the count");

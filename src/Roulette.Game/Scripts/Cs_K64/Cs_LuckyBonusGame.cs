@@ -62,9 +62,18 @@ public sealed class Cs_LuckyBonusGame : Component
         Idle_Audio = GameObject.AddComponent<AudioSource>();
         Idle_Audio.RollOff = RollOff.Linear;
         Play_PA = BonusPhase.Pa_Ini;
+        ShowBalanceAndTickets();
     }
 
     protected override void Start()
+    {
+        Txt_WinScore.Text = "";
+        z = 0;
+        rc.LocalRotationZ = 0;
+    }
+
+    // Read as the page is made, so its first frame already shows them.
+    private void ShowBalanceAndTickets()
     {
         if (Store.HasKey(MyTools.TicketsKey))
         {
@@ -78,9 +87,6 @@ public sealed class Cs_LuckyBonusGame : Component
 
         MyCoins.SetNumber(GsData.MyCoins);
         MyTickets.SetNumber(GsData.MyTickets);
-        Txt_WinScore.Text = "";
-        z = 0;
-        rc.LocalRotationZ = 0;
     }
 
     protected override void FixedUpdate()
@@ -143,6 +149,7 @@ public sealed class Cs_LuckyBonusGame : Component
         GsData.MyCoins = MyTools.AddCapped(GsData.MyCoins, WicScore, World.Log);
         Store.SetInt(MyTools.TicketsKey, GsData.MyTickets);
         MyTools.SetLong(Store, MyTools.CreditKey, GsData.MyCoins);
+        World.Log.Info($"Lucky wheel: a ticket spent, prize {WicScore}, balance {GsData.MyCoins}, tickets {GsData.MyTickets}.");
         Store.Save();
 
         ChangePlayFlow(BonusPhase.Pa_Roll);
@@ -324,11 +331,12 @@ public sealed class Cs_LuckyBonusGame : Component
 
     private void PayTickets()
     {
-        GsData.MyTickets += 2;
+        GsData.MyTickets = MyTools.AddCapped(GsData.MyTickets, 2, World.Log, "tickets");
         MyTickets.SetNumber(GsData.MyTickets);
         MsgTip.SetActive(true);
         Cs_Tip.SetText(English ? "+ 2 Tickets " : "+ 2 彩票 ", "", "", "OK", "Nothing");
         Store.SetInt(MyTools.TicketsKey, GsData.MyTickets);
+        World.Log.Info($"Tickets: +2, tickets {GsData.MyTickets}.");
         Store.Save();
     }
 

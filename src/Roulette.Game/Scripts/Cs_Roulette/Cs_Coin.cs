@@ -255,10 +255,10 @@ public sealed class Cs_Coin : Component
         TouchItem = area;
     }
 
-    /// <summary>The chip's clear pass: numbers 1 to 37, never 0.</summary>
+    /// <summary>Every pocket's light off, 0 and 00 included.</summary>
     public void ClearNumBet_Slt()
     {
-        for (int i = 1; i <= 37 && i < NumBetImg.Length; i++)
+        for (int i = 0; i < NumBetImg.Length; i++)
         {
             ShowNumBet_Slt(NumBetImg[i].GameObject, false);
         }

@@ -188,10 +188,6 @@ public sealed class Cs_KeyCursor : Component
         if (_lit)
         {
             Table.ClearNumBet_Slt();
-            if (Table.NumBetImg.Length > 37)
-            {
-                Table.NumBetImg[37].SetAlpha(0f);
-            }
 
             _lit = false;
         }

@@ -36,7 +36,7 @@ public abstract partial class Cs_PlayRoulette
     }
 
     /// <summary>The balance the store holds: a win still being counted in is the player's already.</summary>
-    private long OwedBalance => RL_Data.MyCoins + NeedAddCoin;
+    private long OwedBalance => RL_Data.MyCoins > long.MaxValue - NeedAddCoin ? long.MaxValue : RL_Data.MyCoins + NeedAddCoin;
 
     /// <summary>
     /// Counts a finished game. The task's credits and the count back at a full task go to the
@@ -64,6 +64,8 @@ public abstract partial class Cs_PlayRoulette
                 TellPlayerOnce();
             }
 
+            // The label has the credits from the moment they are the player's.
+            Txt_MyScore.SetNumber(RL_Data.MyCoins);
             WaitUI?.SetActive(true);
             DelayTime_0();
             SetPhase(TablePhase.PA_Ads_Show);
@@ -91,7 +93,19 @@ public abstract partial class Cs_PlayRoulette
                 if (DelayTime_Ck(2f))
                 {
                     WaitUI?.SetActive(false);
-                    SetPhase(ShowAds() ? TablePhase.PA_WaitAD : TablePhase.Pa_Ini);
+                    if (ShowAds())
+                    {
+                        SetPhase(TablePhase.PA_WaitAD);
+                    }
+                    else
+                    {
+                        // No ad, so no dialog: betting goes on at once, and the tip line says
+                        // where the 5000 on the balance came from.
+                        Txt_MyScore.SetNumber(RL_Data.MyCoins);
+                        _tipAfterIni = IsChinese ? TaskDoneText + " 分" : TaskDoneText;
+                        SetPhase(TablePhase.Pa_Ini);
+                    }
+
                     DelayTime_0();
                 }
 
@@ -137,6 +151,11 @@ public abstract partial class Cs_PlayRoulette
         World.Log.Info($"{LogPrefix}no end of the ad was reported in {AdWaitSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s; \"{phase}\" goes on without it.");
         return true;
     }
+
+    /// <summary>The tip line's word for a task paid without an ad, shown once betting is back.</summary>
+    private string? _tipAfterIni;
+
+    private string TaskDoneText => (IsChinese ? "完成" + Ads_NeedCnt.ToString(CultureInfo.InvariantCulture) + "局投注任務! " : "Complete! ") + "+ 5000";
 
     private void ShowTaskDone()
     {
@@ -257,11 +276,14 @@ public abstract partial class Cs_PlayRoulette
     // Apart from the check, so the saving closure is made only when a reward is paid, not each frame.
     private void PayFreeCoins()
     {
-        RL_Data.MyCoins = MyTools.AddCapped(RL_Data.MyCoins, AdCredits, World.Log);
+        // Capped on the balance the count ends on, so a count in progress cannot carry it past the largest.
+        RL_Data.MyCoins = MyTools.AddCapped(OwedBalance, AdCredits, World.Log) - NeedAddCoin;
         if (MsgTip is not null && Cs_Tip is not null)
         {
             MsgTip.SetActive(true);
-            Cs_Tip.SetText("+ 5000 \n\n$：" + RL_Data.MyCoins.ToString(CultureInfo.InvariantCulture), "", "", "OK", "Nothing");
+            // The balance the player keeps, a win still being counted in included, so the dialog
+            // agrees with the balance once the count is over.
+            Cs_Tip.SetText("+ 5000 \n\n$：" + OwedBalance.ToString(CultureInfo.InvariantCulture), "", "", "OK", "Nothing");
         }
 
         long owed = OwedBalance;

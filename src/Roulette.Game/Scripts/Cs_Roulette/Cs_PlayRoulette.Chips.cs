@@ -36,7 +36,40 @@ public abstract partial class Cs_PlayRoulette
             return;
         }
 
+        // A press on a tray chip's corner, outside its round face, still grabs that chip.
+        for (int i = 0; i < Btn_Bet.Length; i++)
+        {
+            if (Btn_Bet[i].GameObject.ActiveInHierarchy && InsideSquare(Btn_Bet[i].Transform, e.Position))
+            {
+                GrabTrayChip(i);
+                return;
+            }
+        }
+
         Create_CoinItem();
+    }
+
+    /// <summary>Selects the tray chip pressed and starts dragging a chip of its value.</summary>
+    public void GrabTrayChip(int index)
+    {
+        if (Phase != TablePhase.Pa_Bet || CoinItem is not null || index < 0 || index >= Btn_Bet.Length || !Btn_Bet[index].Interactable)
+        {
+            return;
+        }
+
+        if (Bet_inx != index)
+        {
+            ChangeBetCoin(index);
+        }
+
+        Create_CoinItem();
+    }
+
+    private static bool InsideSquare(Transform t, Vector2 point)
+    {
+        var p = t.WorldPosition;
+        var half = t.Size * 0.5f;
+        return MathF.Abs(point.X - p.X) <= half.X && MathF.Abs(point.Y - p.Y) <= half.Y;
     }
 
     public void OnPointerUp(PointerEventData e) => ReleaseCoin();
@@ -183,7 +216,7 @@ public abstract partial class Cs_PlayRoulette
             area.Enabled = false;
         }
 
-        if (target is not null)
+        if (target is not null && Covers(OneBet))
         {
             PlaceChip(coin, target, OneBet, NextPlacingGroup());
         }
@@ -222,9 +255,10 @@ public abstract partial class Cs_PlayRoulette
         image?.SetAlpha(sw ? 0.4f : 0f);
     }
 
+    /// <summary>Every pocket's light off, 00 included.</summary>
     public void ClearNumBet_Slt()
     {
-        for (int i = 0; i <= 36 && i < NumBetImg.Length; i++)
+        for (int i = 0; i < NumBetImg.Length; i++)
         {
             ShowNumBet_Slt(NumBetImg[i].GameObject, false);
         }

@@ -15,7 +15,7 @@ public abstract partial class Cs_PlayRoulette
         }
 
         var go = AreaObject(area);
-        if (go is null)
+        if (go is null || !Covers(OneBet))
         {
             return false;
         }
@@ -31,6 +31,11 @@ public abstract partial class Cs_PlayRoulette
     public bool PlaceCallBet(IReadOnlyList<FeltArea> areas)
     {
         if (Phase != TablePhase.Pa_Bet || CoinItem is not null || areas.Count == 0 || (long)TotalBet + ((long)OneBet * areas.Count) > MaxTotalBet)
+        {
+            return false;
+        }
+
+        if (!Covers((long)OneBet * areas.Count))
         {
             return false;
         }

@@ -13,22 +13,57 @@ public abstract partial class Cs_PlayRoulette
 
     private Action? _doflyCoinOk;
 
+    /// <summary>The main and extra balls' colours on the felt, as their pockets on the wheel.</summary>
+    public static readonly Color MainBallGlow = Color.White;
+
+    public static readonly Color ExtraBallGlow = new(1f, 235f / 255f, 4f / 255f, 1f);
+
+    private Color? _glowColour;
+
     public void ShowWinNum(bool on)
     {
-        SetNumberLit(RL_Data.WinBallNum, on);
+        if (!on)
+        {
+            ClearNumBet_Slt();
+            RestoreGlowColour();
+            return;
+        }
+
         if (RL_Data.Is_777Mode)
         {
-            SetNumberLit(RL_Data.WinBallNum_777[0], on);
-            SetNumberLit(RL_Data.WinBallNum_777[1], on);
+            _glowColour ??= NumBetImg.Length > 0 ? NumBetImg[0].Color : null;
+            SetNumberLit(RL_Data.WinBallNum_777[0], ExtraBallGlow);
+            SetNumberLit(RL_Data.WinBallNum_777[1], ExtraBallGlow);
+            SetNumberLit(RL_Data.WinBallNum, MainBallGlow);
+        }
+        else if (RL_Data.WinBallNum >= 0 && RL_Data.WinBallNum < NumBetImg.Length)
+        {
+            NumBetImg[RL_Data.WinBallNum].SetAlpha(1f);
         }
     }
 
-    private void SetNumberLit(int n, bool on)
+    private void SetNumberLit(int n, Color colour)
     {
         if (n >= 0 && n < NumBetImg.Length)
         {
-            NumBetImg[n].SetAlpha(on ? 1f : 0f);
+            NumBetImg[n].Color = colour;
         }
+    }
+
+    // A bonus recolours the glows it lights; the felt's hover light wants its own colour back.
+    private void RestoreGlowColour()
+    {
+        if (_glowColour is not { } colour)
+        {
+            return;
+        }
+
+        foreach (var glow in NumBetImg)
+        {
+            glow.Color = colour.WithAlpha(0f);
+        }
+
+        _glowColour = null;
     }
 
     private void BeginTransfer()

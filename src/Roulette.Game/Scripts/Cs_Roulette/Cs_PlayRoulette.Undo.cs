@@ -70,10 +70,14 @@ public abstract partial class Cs_PlayRoulette
             return;
         }
 
-        long doubled = 2L * TotalBet;
-        if (doubled > RL_Data.MyCoins || doubled > MaxTotalBet)
+        if (2L * TotalBet > MaxTotalBet)
         {
             Txt_Tip.Text = IsChinese ? "金幣不足！" : "Coins not Enough !";
+            return;
+        }
+
+        if (!Covers(TotalBet))
+        {
             return;
         }
 

@@ -217,8 +217,30 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
     public void IniGame()
     {
         Set_Button(Btn_Open, TotalBet != 0);
-        Txt_Tip.Text = IsChinese ? "請下注!" : "Please Bet !";
+        if (SpinRecord.TakeBoardResult(Variant) is int settled)
+        {
+            cs_roll.RecList.Add(settled);
+            cs_roll.ShowRecList();
+        }
+
+        Txt_Tip.Text = _tipAfterIni ?? (IsChinese ? "請下注!" : "Please Bet !");
+        _tipAfterIni = null;
         ClearNumBet_Slt();
+    }
+
+    /// <summary>
+    /// Can the balance pay the stake with this much more on it? If not, the player is told at
+    /// once, so the felt never holds a stake the spin would refuse.
+    /// </summary>
+    public bool Covers(long more)
+    {
+        if (TotalBet + more <= RL_Data.MyCoins)
+        {
+            return true;
+        }
+
+        Txt_Tip.Text = IsChinese ? "金幣不足！" : "Coins not Enough !";
+        return false;
     }
 
     public void BTN_Spin()
@@ -228,9 +250,8 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
             return;
         }
 
-        if (RL_Data.MyCoins < TotalBet)
+        if (!Covers(0))
         {
-            Txt_Tip.Text = IsChinese ? "金幣不足！" : "Coins not Enough !";
             return;
         }
 

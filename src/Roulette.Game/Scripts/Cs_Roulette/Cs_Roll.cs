@@ -419,7 +419,9 @@ public abstract class Cs_RollBase : Component
         BeginCoast();
         Lucky777_inx += 1;
         ChangePlayFlow(RollPhase.Pa_777RollingToStop);
-        ShowBallNum();
+
+        // The big circle keeps the main number, the game's result; the extra balls are shown on
+        // their own board.
         RecList777.Add(BallNum);
         ShowRecList777();
         Sound_Audio.Stop();

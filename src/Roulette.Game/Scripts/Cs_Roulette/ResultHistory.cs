@@ -75,7 +75,8 @@ public sealed class ResultHistory
 
     /// <summary>
     /// The numbers that came most (hot) or least (cold), ties by the lower number, into the
-    /// buffer given; a number never drawn counts as cold with no hits.
+    /// buffer given. A number never drawn is cold with no hits, and never hot: hot numbers are
+    /// the ones that came, so fewer than the buffer holds may be returned.
     /// </summary>
     public int Ranked(bool hot, Span<int> into)
     {
@@ -95,6 +96,11 @@ public sealed class ResultHistory
                 {
                     best = n;
                 }
+            }
+
+            if (hot && _hits[best] == 0)
+            {
+                break;
             }
 
             used[best] = true;

@@ -129,17 +129,100 @@ public sealed record SpinRecord(int Table, long Stake, long BalanceAfterStake, i
             return;
         }
 
+        if (Implausible(record) is { } why)
+        {
+            // A record no spin of this game could have written is not paid; it is kept under
+            // another key for whoever looks into it.
+            world.Log.Error($"Unfinished spin: the record \"{text}\" cannot be true ({why}); it is set aside as '{RejectedKey}' and not paid.");
+            Saves.CommitOrRetry(world, s =>
+            {
+                s.SetString(RejectedKey, text);
+                Remove(s);
+            });
+            return;
+        }
+
         int lucky = store.HasKey(LuckyKey) ? store.GetInt(LuckyKey) : -1;
         long credit = MyTools.GetLong(store, MyTools.CreditKey);
         long paid = MyTools.AddCapped(credit, record.Due, world.Log);
+
+        // The result joins the table's list in the save that pays it, as a spin played to its end does.
+        var history = ResultHistory.FromText(record.Table, store.HasKey(ResultHistory.KeyOf(record.Table)) ? store.GetString(ResultHistory.KeyOf(record.Table), "") : null);
+        history.Add(record.Number);
         Saves.CommitOrRetry(world, s =>
         {
             MyTools.SetLong(s, MyTools.CreditKey, paid);
+            s.SetString(history.Key, history.ToText());
             Remove(s);
         });
+        _boardResult = (record.Table, record.Number);
         world.Log.Info($"Unfinished spin settled: table {record.Table}, stake {record.Stake}, result {Cs_RollBase.NumberText(record.Number)}, lucky digit {(record.Lucky >= 0 ? record.Lucky.ToString(CultureInfo.InvariantCulture) : lucky >= 0 ? lucky.ToString(CultureInfo.InvariantCulture) : "not drawn")}, paid {record.Due}; balance {paid}.");
         SettledAtStart = record;
     }
 
-    internal static void Reset() => SettledAtStart = null;
+    /// <summary>Where a record that cannot be true is kept instead of being paid.</summary>
+    public const string RejectedKey = "Roulette_Spin_Rejected";
+
+    /// <summary>Most a straight pays on one ball, stake included: no bet on the felt pays more.</summary>
+    private const long MostPaidPerStake = 36;
+
+    private static (int Table, int Number)? _boardResult;
+
+    /// <summary>The result settled at this start, once, for the last-ten board of its table.</summary>
+    public static int? TakeBoardResult(int table)
+    {
+        if (_boardResult is { } r && r.Table == table)
+        {
+            _boardResult = null;
+            return r.Number;
+        }
+
+        return null;
+    }
+
+    /// <summary>Why a record cannot be one a spin wrote (a pocket its wheel lacks, a win its stake cannot reach), or null.</summary>
+    public static string? Implausible(SpinRecord r)
+    {
+        if (r.Table is not (1 or 2))
+        {
+            return $"there is no table {r.Table}";
+        }
+
+        int pockets = r.Table == 2 ? 38 : 37;
+        if (r.Number < 0 || r.Number >= pockets)
+        {
+            return $"the wheel of table {r.Table} has no pocket {r.Number}";
+        }
+
+        if (r.Stake <= 0 || r.Stake > Cs_PlayRoulette.MaxTotalBet)
+        {
+            return $"a stake of {r.Stake} cannot be taken";
+        }
+
+        if (r.Win > r.Stake * MostPaidPerStake)
+        {
+            return $"a stake of {r.Stake} cannot win {r.Win}";
+        }
+
+        if (r.Lucky == 7)
+        {
+            if (r.Extra.Length != 2 || Array.Exists(r.Extra, n => n < 0 || n >= pockets))
+            {
+                return "a lucky seven has two extra results on its wheel";
+            }
+
+            if (r.ExtraWin > 2 * r.Stake * MostPaidPerStake)
+            {
+                return $"a stake of {r.Stake} cannot win {r.ExtraWin} on the extra balls";
+            }
+        }
+
+        return null;
+    }
+
+    internal static void Reset()
+    {
+        SettledAtStart = null;
+        _boardResult = null;
+    }
 }

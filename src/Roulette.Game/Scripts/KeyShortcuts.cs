@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roulette.Engine;
 
-namespace Roulette.Game.Hosting;
+namespace Roulette.Game;
 
 /// <summary>
 /// The keyboard's way to the page's main buttons. A key presses a button only where a pointer
@@ -9,18 +9,27 @@ namespace Roulette.Game.Hosting;
 /// </summary>
 public static class KeyShortcuts
 {
+    private const string DialogOk = "Btn_OK";
+    private const string DialogNo = "Btn_NO";
+
+    /// <summary>What Enter presses, first reachable one: a dialog's OK or Yes, the visit totals' NEXT, an ad's close, the table's Next.</summary>
+    private static readonly string[] DefaultButtons = [DialogOk, "Btn_GO", "Btn_OverNext", Templates.HouseAdScreen.CloseButton, TableButton.Btn_Next];
+
     /// <summary>
     /// Keys by their name on the desktop's keyboard, each with the buttons it presses, first
     /// reachable one wins: P and Esc close the pay table when it is open; Esc also skips or closes
-    /// a house ad once it offers that.
+    /// a house ad once it offers that, answers No to a dialog or closes a notice, and leaves the
+    /// lucky wheel.
     /// </summary>
     public static IReadOnlyList<(string Key, string[] Buttons)> Keys { get; } =
     [
-        ("Space", [TableButton.Btn_Open]),
+        // After a result Space goes on to the next game as N does; the next Space spins.
+        ("Space", [TableButton.Btn_Next, TableButton.Btn_Open]),
         ("C", [TableButton.Btn_ClearBet]),
         ("N", [TableButton.Btn_Next]),
-        ("Enter", [TableButton.Btn_Next]),
-        ("KpEnter", [TableButton.Btn_Next]),
+        ("Enter", DefaultButtons),
+        ("KpEnter", DefaultButtons),
+        ("Tab", []),
         ("One", [TableButton.Btn_Bet100]),
         ("Two", [TableButton.Btn_Bet500]),
         ("Three", [TableButton.Btn_Bet1k]),
@@ -35,7 +44,7 @@ public static class KeyShortcuts
         ("F1", [Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.KeyHelpTemplate.Btn_Keys]),
         ("H", [Templates.ResultBoardTemplate.Btn_CloseStats, Templates.ResultBoardTemplate.Btn_Stats]),
         ("P", [TableButton.Btn_ClosePayTable, TableButton.Btn_PayTable]),
-        ("Escape", [TableButton.Btn_ClosePayTable, Templates.ResultBoardTemplate.Btn_CloseStats, Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.RacetrackTemplate.Btn_CloseTrack, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton]),
+        ("Escape", [TableButton.Btn_ClosePayTable, Templates.ResultBoardTemplate.Btn_CloseStats, Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.RacetrackTemplate.Btn_CloseTrack, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton, DialogNo, DialogOk, "MyBTN_Exit"]),
     ];
 
     /// <summary>
@@ -57,48 +66,87 @@ public static class KeyShortcuts
             }
         }
 
-        for (int i = 0; i < CursorKeys.Count; i++)
+        // A key a button took (Enter on a dialog or in the ring) puts no chip down as well.
+        for (int i = 0; i < CursorKeys.Count && !took; i++)
         {
             if (CursorKeys[i] == key)
             {
-                took |= PressCursor(world, i);
+                took = PressCursor(world, i);
             }
         }
 
         return took;
     }
 
-    /// <summary>Presses the cursor key at this place in <see cref="CursorKeys"/> on the open table, if any.</summary>
+    /// <summary>
+    /// Presses the cursor key at this place in <see cref="CursorKeys"/>: the arrows move the felt's
+    /// cursor on an open, uncovered table, and the focus ring everywhere else.
+    /// </summary>
     public static bool PressCursor(World world, int index)
+    {
+        var cursor = OpenCursor(world);
+        var ring = Cs_FocusRing.Find(world);
+        if (index < 4)
+        {
+            if (cursor is not null && !cursor.Table.IsCovered())
+            {
+                ring?.Hide();
+                cursor.Move((CursorMove)index);
+                return cursor.IsShown;
+            }
+
+            var move = (CursorMove)index;
+            return Cs_FocusRing.Of(world).Step(forward: move is CursorMove.Right or CursorMove.Down);
+        }
+
+        // Enter with a button in the ring pressed that button; it puts no chip down as well.
+        if (ring is { HasLiveFocus: true })
+        {
+            return false;
+        }
+
+        return cursor?.Place() ?? false;
+    }
+
+    private static Cs_KeyCursor? OpenCursor(World world)
     {
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
             var cursor = roots[i].GetComponent<Cs_KeyCursor>();
-            if (cursor is null || !roots[i].ActiveInHierarchy)
+            if (cursor is not null && roots[i].ActiveInHierarchy)
             {
-                continue;
+                return cursor;
             }
-
-            if (index < 4)
-            {
-                cursor.Move((CursorMove)index);
-                return cursor.IsShown;
-            }
-
-            return cursor.Place();
         }
 
-        return false;
+        return null;
     }
 
     /// <summary>Presses the key at this place in <see cref="Keys"/>: one click at most.</summary>
     public static bool Press(World world, int index)
     {
+        string key = Keys[index].Key;
+        if (key == "Tab")
+        {
+            return Cs_FocusRing.Of(world).Step(forward: true);
+        }
+
+        if (key is "Enter" or "KpEnter" && Cs_FocusRing.Find(world) is { HasLiveFocus: true } ring)
+        {
+            return ring.PressFocused();
+        }
+
+        return PressButtons(world, index);
+    }
+
+    private static bool PressButtons(World world, int index)
+    {
         foreach (string name in Keys[index].Buttons)
         {
+            // A button that is not live (an opener behind an open panel) takes no key either.
             var button = FindReachable(world, name);
-            if (button is not null)
+            if (button is { Interactable: true })
             {
                 button.Click();
                 return true;
@@ -130,7 +178,8 @@ public static class KeyShortcuts
         return null;
     }
 
-    private static bool IsReachable(World world, GameObject target)
+    /// <summary>Would a press on the object's centre reach it, or something over it first?</summary>
+    public static bool IsReachable(World world, GameObject target)
     {
         var p = target.Transform.WorldPosition;
         for (var hit = world.Events.RaycastTop(new Vector2(p.X, p.Y)); hit is not null; hit = hit.Parent)

@@ -1,0 +1,9 @@
+namespace Roulette.Engine;
+
+public enum StoreEntry
+{
+    Missing,
+    File,
+    Folder,
+    Link,
+}
