@@ -85,16 +85,19 @@ internal static class TableAdAllocations
         {
             string phase = table.Phase;
             bool adUp = table.Host.Ads.Showing is not null;
+            var ads = table.Host.Ads;
+            long activity = ads.Activity;
             long before = GC.GetAllocatedBytesForCurrentThread();
             table.Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A load or an ad's event allocates once, as a client library's do.
+            bool adsQuiet = ads.Activity == activity;
             // The frame that makes the lobby keeps the phase but is the page's last.
             bool pageLeft = table.Play.GameObject.IsDestroyed || table.Host.PageComponent<Cs030_MyLobby>() is not null;
-            if (count && !pageLeft && table.Phase == phase && (table.Host.Ads.Showing is not null) == adUp)
+            if (count && adsQuiet && !pageLeft && table.Phase == phase && (table.Host.Ads.Showing is not null) == adUp)
             {
                 _bytes += bytes;
                 _frames++;
-
             }
         }
     }

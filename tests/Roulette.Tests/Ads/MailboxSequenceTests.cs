@@ -156,8 +156,9 @@ public sealed class MailboxSequenceTests
         Assert.True(Logged(host, "Reward the user"));
         host.Click("Btn_AdClose");
         Assert.Equal("Close", AdmobInfo.Rew_IsAdInterstitial_Close);
-        Assert.Equal("Yes", AdmobInfo.Rew_IsHandleAdLoaded);
-        Assert.Equal(3, FirstLoads(host, "rewarded interstitial"));
+        Assert.Equal("", AdmobInfo.Rew_IsHandleAdLoaded);
+        Assert.Equal(2, FirstLoads(host, "rewarded interstitial"));
+        host.WaitUntil(() => AdmobInfo.Rew_IsHandleAdLoaded == "Yes", 10, "the next rewarded interstitial");
     }
 
     [Fact]

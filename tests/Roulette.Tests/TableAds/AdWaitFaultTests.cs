@@ -87,9 +87,9 @@ public sealed class AdWaitFaultTests
 
         if (wait == "task")
         {
-            // With nothing to show there is no task dialog: betting comes straight back.
-            Assert.Equal(fault == Fault.NoFill ? "Pa_Bet" : "PA_Ads_cnt", host.Phase);
-            Assert.Equal(fault != Fault.NoFill, Shown(host, "MsgTip"));
+            // With or without an ad, the player is told the task is done.
+            Assert.Equal("PA_Ads_cnt", host.Phase);
+            Assert.True(Shown(host, "MsgTip"));
         }
 
         Assert.Equal(fault == Fault.NeverEnds, LoggedTimeOut(host, waitPhase));
