@@ -203,7 +203,7 @@ internal sealed class WindowHost : IDisposable
             float dt = settings.FrameStep ?? (float)Math.Clamp(now - last, 0, MaxFrameSeconds);
             last = now;
 
-            if (_focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+            if (_focus.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowHidden()))
             {
                 device.IsForeground = _focus.IsForeground;
                 _log.Info(_focus.IsForeground ? "The game came to the foreground." : "The game went to the background.");
@@ -250,7 +250,7 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 PresentCanvas(box);
-                settings.Banner?.Present(width, height, band);
+                settings.Banner?.Present(width, height, band, box.CanvasWidth);
             }
 
             settings.Bench?.Drawn();
