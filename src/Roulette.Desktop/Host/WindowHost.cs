@@ -28,6 +28,7 @@ internal sealed class WindowHost : IDisposable
 
     private readonly GameLog _log;
     private readonly FocusTracker _focus = new();
+    private bool _focused;
     private RenderTexture2D _target;
     private float _targetScale;
 
@@ -202,6 +203,14 @@ internal sealed class WindowHost : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             float dt = settings.FrameStep ?? (float)Math.Clamp(now - last, 0, MaxFrameSeconds);
             last = now;
+
+            bool focused = Raylib.IsWindowFocused();
+            if (focused != _focused)
+            {
+                // Logged but not acted on: focus moving away and back is not leaving the game.
+                _focused = focused;
+                _log.Info(focused ? "The window has the focus." : "The window lost the focus.");
+            }
 
             if (_focus.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowHidden()))
             {
