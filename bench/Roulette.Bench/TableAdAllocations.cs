@@ -52,26 +52,42 @@ internal static class TableAdAllocations
             }
         }
 
+        // The first leave warms what the second one measures: it is the first time this world
+        // holds the visit's totals, the wait panel and the ad together.
         var leave = new Steady();
+        for (int visit = 0; visit < 2; visit++)
+        {
+            if (visit > 0)
+            {
+                table.Host.PageComponent<Cs030_MyLobby>()!.BTN_Roulette();
+                table = Table.Attach(table.Host);
+            }
+
+            Leave(table, visit == 1 ? leave : new Steady());
+        }
+
+        return (task.PerFrame, leave.PerFrame);
+    }
+
+    private static void Leave(Table table, Steady counted)
+    {
         table.Host.Click("Btn_ExitGame");
         table.Host.Click("Btn_GO");
         for (int i = 0; i < 120; i++)
         {
-            leave.Frame(table, true);
+            counted.Frame(table, true);
         }
 
         table.Host.Click("Btn_OverNext");
         int doneFrames = 0;
         while (table.Host.PageComponent<Cs030_MyLobby>() is null)
         {
-            leave.Frame(table, true);
+            counted.Frame(table, true);
             if (table.Host.Ads.Showing is { CountdownDone: true } show && ++doneFrames > 30)
             {
                 show.Close();
             }
         }
-
-        return (task.PerFrame, leave.PerFrame);
     }
 
     private sealed class Steady
