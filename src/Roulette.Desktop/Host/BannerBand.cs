@@ -19,6 +19,8 @@ internal sealed class BannerBand(FirstAds network, GlyphAtlas font) : IDisposabl
     private Engine.World? _strip;
     private BannerView? _stripOf;
     private bool _english;
+    private readonly HouseAdRotation _rotation = new();
+    private HouseAdCard? _card;
     private RenderTexture2D _target;
     private float _targetScale;
 
@@ -44,7 +46,8 @@ internal sealed class BannerBand(FirstAds network, GlyphAtlas font) : IDisposabl
     private bool Showing => network.BannerOnScreen && network.Banner is not null;
 
     /// <summary>Draws the strip into its texture; call outside the window's drawing.</summary>
-    public void Render(SceneRenderer renderer, int band, bool english)
+    /// <param name="playerOn">The page under the banner: a banner never advertises it.</param>
+    public void Render(SceneRenderer renderer, int band, bool english, HouseAdPage? playerOn)
     {
         var banner = network.Banner;
         if (band <= 0 || banner is null || !Showing)
@@ -52,9 +55,16 @@ internal sealed class BannerBand(FirstAds network, GlyphAtlas font) : IDisposabl
             return;
         }
 
-        if (_strip is null || !ReferenceEquals(_stripOf, banner) || _english != english)
+        // A new banner brings the next card; a page change to what the card advertises does too.
+        bool cardStale = _card is null || !ReferenceEquals(_stripOf, banner) || HouseAdRotation.Advertises(_card, playerOn);
+        if (cardStale)
         {
-            _strip = HouseBannerTemplate.Build(font, english, banner.IsTest);
+            _card = _rotation.Next(playerOn);
+        }
+
+        if (_strip is null || cardStale || _english != english)
+        {
+            _strip = HouseBannerTemplate.Build(font, english, banner.IsTest, _card!);
             _stripOf = banner;
             _english = english;
         }

@@ -246,7 +246,7 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 RenderCanvas(world, renderer, box);
-                settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1);
+                settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1, Roulette.Game.Templates.HouseAdRotation.PageOf(world));
             }
 
             if (frames == 0)

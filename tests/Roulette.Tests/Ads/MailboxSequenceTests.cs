@@ -186,7 +186,7 @@ public sealed class MailboxSequenceTests
         Assert.False(host.Ads.First.BannerOnScreen);
         Assert.True(Logged(host, "HideBanner()"));
         Assert.Equal(2, AppOpenAdManager.Instance.NowShowStep);
-        Assert.Equal("Welcome", host.Text("AdTitle"));
+        Assert.StartsWith("AD ·", host.Text("AdOwner"), StringComparison.Ordinal);
 
         WatchToTheEnd(host);
         Assert.False(host.Ads.First.BannerOnScreen);
