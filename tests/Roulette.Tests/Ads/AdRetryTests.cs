@@ -1,0 +1,35 @@
+using Roulette.AdNetworks;
+using Roulette.Game;
+using static Roulette.Tests.Ads.AdFixture;
+
+namespace Roulette.Tests.Ads;
+
+public sealed class AdRetryTests
+{
+    /// <summary>
+    /// A network with nothing to serve is asked again after longer and longer pauses, capped; once
+    /// it has ads again, the ad is loaded and offered without anything else happening.
+    /// </summary>
+    [Fact]
+    public void A_failed_load_is_tried_again_after_growing_pauses_and_fills_later()
+    {
+        var settings = Both(new NetworkSettings { Fill = 0 });
+        var host = Open(settings);
+        host.Seconds(30);
+        int early = FirstLoads(host, "rewarded");
+        int earlyVideo = VideoLoads(host, "rewardedVideo");
+        host.Seconds(240);
+        int late = FirstLoads(host, "rewarded") - early;
+        int lateVideo = VideoLoads(host, "rewardedVideo") - earlyVideo;
+
+        // 2, 4, 8 and 16 s pauses in the first half minute; then at most one a minute.
+        Assert.InRange(early, 4, 6);
+        Assert.InRange(earlyVideo, 4, 6);
+        Assert.InRange(late, 3, 5);
+        Assert.InRange(lateVideo, 3, 5);
+
+        settings.First.Fill = 1;
+        settings.Video.Fill = 1;
+        host.WaitUntil(() => AdmobInfo.IsVideoLoaded == "Yes" && Video.R_IsReady && AdmobInfo.IsAdInterstitial == "Yes" && Video.I_IsReady, 70, "the ads once the networks fill");
+    }
+}
