@@ -149,10 +149,12 @@ public sealed class AdmobOpenAdController : Component
     public bool IsNeedCkBanner;
 
     private FirstAds? _network;
+    private AdNetworkRunner? _runner;
 
     protected override void Awake()
     {
-        _network = GetComponent<AdNetworkRunner>()?.First;
+        _runner = GetComponent<AdNetworkRunner>();
+        _network = _runner?.First;
         if (_network is not null)
         {
             _network.AppStateChanged += OnAppStateChanged;
@@ -172,7 +174,13 @@ public sealed class AdmobOpenAdController : Component
         var log = World.Log;
         log.Info("OnAppStateChanged :" + AppOpenAdManager.Instance.NowShowStep.ToString(CultureInfo.InvariantCulture));
         log.Info("App State is " + state);
-        if (state == AppState.Foreground)
+        if (state == AppState.Foreground && _runner is { IsShowingFullScreen: true })
+        {
+            // Back to an ad that was already up (minimised during it): it goes on where it was,
+            // and a second ad over it would only be lost.
+            log.Info("An ad is already on screen: no app open ad.");
+        }
+        else if (state == AppState.Foreground)
         {
             AdmobInfo.BannerCmd = "Hide";
             IsNeedCkBanner = true;

@@ -4,7 +4,7 @@ using static Roulette.Tests.Ads.AdFixture;
 
 namespace Roulette.Tests.Ads;
 
-public sealed class AdRetryTests
+public sealed class AdRecoveryTests
 {
     /// <summary>
     /// A network with nothing to serve is asked again after longer and longer pauses, capped; once
@@ -32,4 +32,36 @@ public sealed class AdRetryTests
         settings.Video.Fill = 1;
         host.WaitUntil(() => AdmobInfo.IsVideoLoaded == "Yes" && Video.R_IsReady && AdmobInfo.IsAdInterstitial == "Yes" && Video.I_IsReady, 70, "the ads once the networks fill");
     }
+
+    /// <summary>
+    /// Minimised in the middle of a rewarded ad: its countdown waits, the return brings no second
+    /// ad over it, and watched to the end it pays once.
+    /// </summary>
+    [Fact]
+    public void A_rewarded_ad_minimised_and_restored_goes_on_and_pays_once()
+    {
+        var host = Open();
+        host.WaitUntil(() => AdmobInfo.IsVideoLoaded == "Yes" && Video.R_IsReady && AppOpenAdManager.Instance.IsAdAvailable, 10, "the ads");
+        long before = RL_Data.MyCoins;
+        host.Click("Btn_FreeCoins");
+        host.Frames(2);
+        var show = host.Ads.Showing!;
+        host.Seconds(1);
+        double watched = show.Elapsed;
+
+        host.GoToBackground();
+        host.Seconds(20);
+        Assert.Equal(watched, show.Elapsed, 3);
+        host.ComeToForeground();
+        host.Frames(2);
+        Assert.Same(show, host.Ads.Showing);
+        Assert.True(AppOpenAdManager.Instance.IsAdAvailable, "the app-open ad was spent on the ad already up");
+
+        WatchToTheEnd(host);
+        show.Close();
+        host.Seconds(2);
+        Assert.Null(host.Ads.Showing);
+        Assert.Equal(before + 5000, RL_Data.MyCoins);
+    }
 }
+
