@@ -90,7 +90,7 @@ internal sealed class BannerBand(FirstAds network, GlyphAtlas font) : IDisposabl
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Shows the strip in the band under the canvas, as wide as the canvas; the band stays empty without one.</summary>
+    /// <summary>Shows the strip in the band under the canvas, as wide as the canvas.</summary>
     public void Present(int windowWidth, int windowHeight, int band, float canvasWidth)
     {
         if (band <= 0)
@@ -98,12 +98,14 @@ internal sealed class BannerBand(FirstAds network, GlyphAtlas font) : IDisposabl
             return;
         }
 
-        float width = MathF.Min(canvasWidth, windowWidth);
-        Raylib.DrawRectangle((int)((windowWidth - width) * 0.5f), windowHeight - band, (int)width, band, BandColor);
+        // Empty, the band is the window's own bars: only a banner draws in it.
         if (!Showing || _target.Id == 0)
         {
             return;
         }
+
+        float width = MathF.Min(canvasWidth, windowWidth);
+        Raylib.DrawRectangle((int)((windowWidth - width) * 0.5f), windowHeight - band, (int)width, band, BandColor);
 
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dest = new Rectangle((windowWidth - width) * 0.5f, windowHeight - band, width, band);

@@ -39,11 +39,11 @@ public sealed class HouseAdRotation
             "Draw a lucky 7: two extra balls pay every bet again", "幸運數字 7：多兩顆球再賠一次"),
         new("SingleZero", HouseAdPage.SingleZeroTable, Sprites.WheelBase37,
             "Single Zero Table", "單零輪盤",
-            "One green pocket:\nthe classic wheel, 0 to 36.", "只有一個 0\n經典的 0 到 36",
-            "Play the single-zero table: the classic 0 to 36", "單零輪盤：經典的 0 到 36"),
+            "One green pocket:\nthe classic wheel, 0 to 36.", "只有一個 0\n從 0 到 36",
+            "Play the single-zero table: the classic 0 to 36", "單零輪盤：從 0 到 36"),
         new("BonusWheel", HouseAdPage.BonusWheel, PageSprites.BonusWheel,
             "Lucky Bonus Wheel", "幸運轉盤",
-            "Spin the bonus wheel in the lobby:\nprizes up to 50000 credits.", "大廳的幸運轉盤\n最高 50000 分",
+            "Spin the bonus wheel in the lobby:\nprizes up to 50000 credits.", "轉動幸運轉盤\n最高 50000 分",
             "Spin the lucky bonus wheel: prizes up to 50000", "幸運轉盤：最高 50000 分"),
     ];
 
