@@ -63,5 +63,32 @@ public sealed class AdRecoveryTests
         Assert.Null(host.Ads.Showing);
         Assert.Equal(before + 5000, RL_Data.MyCoins);
     }
+
+    /// <summary>
+    /// The loading page gives up its wait for an app-open ad that is still up and opens the lobby
+    /// beneath it: the ad stays where it was, above the new page, and can still be closed.
+    /// </summary>
+    [Fact]
+    public void An_ad_keeps_its_place_while_the_page_under_it_changes()
+    {
+        var settings = new AdSettings { First = new NetworkSettings { AppOpenSeconds = 120 } };
+        var host = Roulette.Game.Hosting.HeadlessHost.Create(seed: 5, ads: settings).Launch();
+        host.WaitUntil(() => host.Ads.Showing is { Kind: HouseAdKind.AppOpen }, 10, "the app-open ad");
+        var panel = host.Find("HouseAd");
+        var place = panel.Transform.WorldPosition;
+
+        host.WaitUntil(() => host.PageComponent<Cs030_MyLobby>() is not null, 40, "the lobby under the ad");
+        host.Frames(2);
+        Assert.Same(panel, host.Find("HouseAd"));
+        Assert.Equal(place, panel.Transform.WorldPosition);
+        Assert.True(panel.ActiveInHierarchy);
+        // Still drawn above every page.
+        Assert.Equal(Roulette.Game.Templates.HouseAdScreen.SortingOrder, panel.GetComponent<Roulette.Engine.Canvas>()!.SortingOrder);
+
+        host.WaitUntil(() => host.Ads.Showing!.CanClose, 130, "the close button");
+        host.Click("Btn_AdClose");
+        host.Frames(2);
+        Assert.False(PanelUp(host));
+    }
 }
 
