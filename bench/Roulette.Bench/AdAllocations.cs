@@ -34,16 +34,14 @@ internal static class AdAllocations
             AdmobInfo.IsVideoLoaded = "Show";
             host.Frames(3);
             var show = host.Ads.Showing ?? throw new InvalidOperationException("No house ad came up.");
-            int frames = 0;
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            var quiet = new AdQuietFrames(host.Ads);
             // Up to the frame the reward lands in: that one makes the reward and its log line.
             while (show.Elapsed + (2 * HeadlessHost.FrameSeconds) < show.Seconds)
             {
-                host.World.Tick(HeadlessHost.FrameSeconds);
-                frames++;
+                quiet.Run(() => host.World.Tick(HeadlessHost.FrameSeconds));
             }
 
-            showing = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+            showing = quiet.PerFrame;
             show.Close();
             AdmobInfo.IsVideoShowed = "";
             host.Frames(2);
@@ -58,12 +56,12 @@ internal static class AdAllocations
 
     private static double PerFrame(HeadlessHost host, int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var quiet = new AdQuietFrames(host.Ads);
         for (int i = 0; i < frames; i++)
         {
-            host.World.Tick(HeadlessHost.FrameSeconds);
+            quiet.Run(() => host.World.Tick(HeadlessHost.FrameSeconds));
         }
 
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        return quiet.PerFrame;
     }
 }

@@ -48,13 +48,13 @@ internal static class PageAllocations
     private static double While(HeadlessHost host, Func<bool> condition, int limit = int.MaxValue)
     {
         int frames = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var quiet = new AdQuietFrames(host.Ads);
         while (frames < limit && condition())
         {
-            host.World.Tick(HeadlessHost.FrameSeconds);
+            quiet.Run(() => host.World.Tick(HeadlessHost.FrameSeconds));
             frames++;
         }
 
-        return frames == 0 ? double.NaN : (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        return quiet.PerFrame;
     }
 }

@@ -16,10 +16,10 @@ internal sealed class Table
     private Vector2? _dragFrom;
     private Vector2? _dragTo;
 
-    private Table(HeadlessHost host)
+    private Table(HeadlessHost host, Cs_PlayRoulette? play = null)
     {
         Host = host;
-        Play = host.Table;
+        Play = play ?? host.Table;
         Roll = Play.cs_roll;
     }
 
@@ -45,6 +45,15 @@ internal sealed class Table
         table.Host.WaitUntil(() => table.Phase == TablePhase.Pa_Bet, 10, "betting");
         // The ads load once at start; a figure of steady play starts after that.
         table.Host.WaitUntil(() => table.Host.Ads.IsSettled, 30, "the ads to load");
+        return table;
+    }
+
+    /// <summary>The table page the host has just opened, once it takes bets.</summary>
+    public static Table Attach(HeadlessHost host)
+    {
+        host.WaitUntil(() => host.PageComponent<Cs_PlayRoulette>() is not null, 5, "the table page");
+        var table = new Table(host, host.PageComponent<Cs_PlayRoulette>());
+        host.WaitUntil(() => table.Phase == TablePhase.Pa_Bet, 10, "betting");
         return table;
     }
 

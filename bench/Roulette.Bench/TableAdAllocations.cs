@@ -52,26 +52,42 @@ internal static class TableAdAllocations
             }
         }
 
+        // The first leave warms what the second one measures: it is the first time this world
+        // holds the visit's totals, the wait panel and the ad together.
         var leave = new Steady();
+        for (int visit = 0; visit < 2; visit++)
+        {
+            if (visit > 0)
+            {
+                table.Host.PageComponent<Cs030_MyLobby>()!.BTN_Roulette();
+                table = Table.Attach(table.Host);
+            }
+
+            Leave(table, visit == 1 ? leave : new Steady());
+        }
+
+        return (task.PerFrame, leave.PerFrame);
+    }
+
+    private static void Leave(Table table, Steady counted)
+    {
         table.Host.Click("Btn_ExitGame");
         table.Host.Click("Btn_GO");
         for (int i = 0; i < 120; i++)
         {
-            leave.Frame(table, true);
+            counted.Frame(table, true);
         }
 
         table.Host.Click("Btn_OverNext");
         int doneFrames = 0;
         while (table.Host.PageComponent<Cs030_MyLobby>() is null)
         {
-            leave.Frame(table, true);
+            counted.Frame(table, true);
             if (table.Host.Ads.Showing is { CountdownDone: true } show && ++doneFrames > 30)
             {
                 show.Close();
             }
         }
-
-        return (task.PerFrame, leave.PerFrame);
     }
 
     private sealed class Steady
@@ -85,16 +101,19 @@ internal static class TableAdAllocations
         {
             string phase = table.Phase;
             bool adUp = table.Host.Ads.Showing is not null;
+            var ads = table.Host.Ads;
+            long activity = ads.Activity;
             long before = GC.GetAllocatedBytesForCurrentThread();
             table.Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A load or an ad's event allocates once, as a client library's do.
+            bool adsQuiet = ads.Activity == activity;
             // The frame that makes the lobby keeps the phase but is the page's last.
             bool pageLeft = table.Play.GameObject.IsDestroyed || table.Host.PageComponent<Cs030_MyLobby>() is not null;
-            if (count && !pageLeft && table.Phase == phase && (table.Host.Ads.Showing is not null) == adUp)
+            if (count && adsQuiet && !pageLeft && table.Phase == phase && (table.Host.Ads.Showing is not null) == adUp)
             {
                 _bytes += bytes;
                 _frames++;
-
             }
         }
     }

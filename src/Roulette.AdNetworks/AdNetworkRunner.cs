@@ -46,6 +46,12 @@ public sealed class AdNetworkRunner : Component
 
     internal double Clock => World.Time.NowPrecise;
 
+    /// <summary>
+    /// Counts the networks' work: a load or event scheduled, a handler run. A frame in which it
+    /// moves may allocate, as a client library's loads and events do; other frames must not.
+    /// </summary>
+    public long Activity { get; private set; }
+
     protected override void Awake()
     {
         First = new FirstAds(this, Settings.First);
@@ -57,6 +63,7 @@ public sealed class AdNetworkRunner : Component
     {
         if (_nextFrame.Count > 0)
         {
+            Activity++;
             _nextFrameScratch.AddRange(_nextFrame);
             _nextFrame.Clear();
             for (int i = 0; i < _nextFrameScratch.Count; i++)
@@ -86,9 +93,17 @@ public sealed class AdNetworkRunner : Component
     }
 
     /// <summary>The run-in-next-frame executor: the action runs at the start of this component's next frame step.</summary>
-    internal void RunNextFrame(Action action) => _nextFrame.Add(action);
+    internal void RunNextFrame(Action action)
+    {
+        Activity++;
+        _nextFrame.Add(action);
+    }
 
-    internal void After(double seconds, Action action) => _timers.Add(new Timer(Clock + Math.Max(0, seconds), action));
+    internal void After(double seconds, Action action)
+    {
+        Activity++;
+        _timers.Add(new Timer(Clock + Math.Max(0, seconds), action));
+    }
 
     /// <summary>True with the given share of draws; 0 and 1 never draw, so fixed settings stay fixed.</summary>
     internal bool Roll(double share)
@@ -195,6 +210,7 @@ public sealed class AdNetworkRunner : Component
         }
 
         _timers.RemoveRange(kept, _timers.Count - kept);
+        Activity++;
         for (int i = 0; i < _dueScratch.Count; i++)
         {
             _dueScratch[i].Action();

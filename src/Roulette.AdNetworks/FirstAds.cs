@@ -85,19 +85,7 @@ public sealed class FirstAds
     {
         Runner = runner;
         Settings = settings;
-        Interstitials = new(this, "interstitial", static (n, u) => new InterstitialAd(n, u));
-        Rewardeds = new(this, "rewarded", static (n, u) => new RewardedAd(n, u));
-        RewardedInterstitials = new(this, "rewarded interstitial", static (n, u) => new RewardedInterstitialAd(n, u));
-        AppOpens = new(this, "app open", static (n, u) => new AppOpenAd(n, u));
     }
-
-    internal AdPool<InterstitialAd> Interstitials { get; }
-
-    internal AdPool<RewardedAd> Rewardeds { get; }
-
-    internal AdPool<RewardedInterstitialAd> RewardedInterstitials { get; }
-
-    internal AdPool<AppOpenAd> AppOpens { get; }
 
     internal AdNetworkRunner Runner { get; }
 
@@ -141,31 +129,37 @@ public sealed class FirstAds
 
     internal void RaiseAppState(AppState state) => AppStateChanged?.Invoke(state);
 
-    // Failures carry no state of their own, so one of each serves every load.
-    private static readonly LoadAdError InvalidRequest = new(ErrorInvalidRequest, "Invalid ad unit id.");
-    private static readonly LoadAdError NetworkError = new(ErrorNetwork, "Network error.");
-    private static readonly LoadAdError NoFill = new(ErrorNoFill, "No fill.");
-
-    /// <summary>Finishes the ticket's load after the network's latency: an error, or null for an ad.</summary>
-    internal void StartLoad(string format, LoadTicket ticket)
+    /// <summary>Starts a load of one of the full-screen formats: the handler gets a new ad, or the error.</summary>
+    internal void Load<T>(string format, string unitId, Func<FirstAds, string, T> create, Action<T?, LoadAdError?> handler)
+        where T : FullScreenAd
     {
-        _loads.Add((format, ticket.UnitId));
-        Runner.After(Runner.LoadDelay(Settings), ticket.Fire);
+        StartLoad(format, unitId, () =>
+        {
+            var error = Outcome(unitId);
+            handler(error is null ? create(this, unitId) : null, error);
+        });
+    }
+
+    /// <summary>Runs the load's end after the network's latency.</summary>
+    internal void StartLoad(string format, string unitId, Action finish)
+    {
+        _loads.Add((format, unitId));
+        Runner.After(Runner.LoadDelay(Settings), finish);
     }
 
     internal LoadAdError? Outcome(string unitId)
     {
         if (string.IsNullOrWhiteSpace(unitId))
         {
-            return InvalidRequest;
+            return new LoadAdError(ErrorInvalidRequest, "Invalid ad unit id.");
         }
 
         if (Runner.Roll(Settings.LoadFailures))
         {
-            return NetworkError;
+            return new LoadAdError(ErrorNetwork, "Network error.");
         }
 
-        return Runner.Roll(Settings.Fill) ? null : NoFill;
+        return Runner.Roll(Settings.Fill) ? null : new LoadAdError(ErrorNoFill, "No fill.");
     }
 
     internal double SecondsOf(HouseAdKind kind) => kind switch
@@ -176,111 +170,9 @@ public sealed class FirstAds
     };
 }
 
-/// <summary>A load on its way: what it is for, and a handler made once so scheduling it costs nothing.</summary>
-internal abstract class LoadTicket
-{
-    private protected LoadTicket() => Fire = Finish;
-
-    public string UnitId { get; private protected set; } = "";
-
-    /// <summary>Runs when the network's latency is over.</summary>
-    public Action Fire { get; }
-
-    private protected abstract void Finish();
-}
-
-/// <summary>
-/// One format's loads. A load finishing brings an ad object; most are handed straight back
-/// through <see cref="FullScreenAd.Destroy"/> before the next load, so the objects destroyed by
-/// their owner are renewed for that owner's next load of the same unit instead of being made
-/// again, and the load records are kept for the next load too.
-/// </summary>
-internal sealed class AdPool<T>(FirstAds network, string format, Func<FirstAds, string, T> create)
-    where T : FullScreenAd
-{
-    // Only a few destroyed ads wait for their owner's next load; an owner that never loads
-    // again must not keep the rest alive.
-    private const int MaxReleased = 4;
-
-    private readonly Stack<Ticket> _idle = [];
-    private readonly List<T> _released = [];
-
-    public void Load(string unitId, Action<T?, LoadAdError?> handler)
-    {
-        var ticket = _idle.Count > 0 ? _idle.Pop() : new Ticket(this);
-        ticket.Begin(unitId, handler);
-        network.StartLoad(format, ticket);
-    }
-
-    public void Release(T ad)
-    {
-        if (_released.Count == MaxReleased)
-        {
-            _released.RemoveAt(0);
-        }
-
-        _released.Add(ad);
-    }
-
-    private void Finish(Ticket ticket)
-    {
-        string unitId = ticket.UnitId;
-        var handler = ticket.Handler!;
-        ticket.Begin("", null);
-        // The record is free again before the handler runs: a handler may start the next load.
-        _idle.Push(ticket);
-        var error = network.Outcome(unitId);
-        if (error is null)
-        {
-            handler(Take(unitId, handler), null);
-        }
-        else
-        {
-            handler(null, error);
-        }
-    }
-
-    private T Take(string unitId, Delegate owner)
-    {
-        for (int i = 0; i < _released.Count; i++)
-        {
-            var ad = _released[i];
-            // Handed back only to the owner that destroyed it, and never while its show is still
-            // up: that show's end still belongs to the old ad.
-            if (ReferenceEquals(ad.Owner, owner) && ad.UnitId == unitId && !ad.OnScreen)
-            {
-                _released.RemoveAt(i);
-                ad.Renew();
-                return ad;
-            }
-        }
-
-        var fresh = create(network, unitId);
-        fresh.Owner = owner;
-        return fresh;
-    }
-
-    private sealed class Ticket(AdPool<T> pool) : LoadTicket
-    {
-        public Action<T?, LoadAdError?>? Handler { get; private set; }
-
-        public void Begin(string unitId, Action<T?, LoadAdError?>? handler)
-        {
-            UnitId = unitId;
-            Handler = handler;
-        }
-
-        private protected override void Finish() => pool.Finish(this);
-    }
-}
-
 /// <summary>What the full-screen formats share: can-show, show once, destroy, and their events.</summary>
 public abstract class FullScreenAd
 {
-    // Which load this object is serving now: an event scheduled in an earlier one is dropped,
-    // so a renewed ad never reports what happened to the ad it was before.
-    private int _life;
-
     private protected FullScreenAd(FirstAds network, string unitId, HouseAdKind kind)
     {
         Network = network;
@@ -298,12 +190,6 @@ public abstract class FullScreenAd
 
     public bool IsDestroyed { get; private set; }
 
-    /// <summary>The handler of the load that brought this ad: the one owner it may be renewed for.</summary>
-    internal Delegate? Owner { get; set; }
-
-    /// <summary>Its show is on screen and has not ended.</summary>
-    internal bool OnScreen { get; private set; }
-
     public event Action<AdValue>? OnAdPaid;
 
     public event Action? OnAdImpressionRecorded;
@@ -319,65 +205,32 @@ public abstract class FullScreenAd
     /// <summary>A loaded ad can be shown once.</summary>
     public bool CanShowAd() => !IsUsed && !IsDestroyed;
 
-    /// <summary>Done with the ad: it never shows again, and the network may serve its owner's next load with it.</summary>
-    public void Destroy()
-    {
-        if (IsDestroyed)
-        {
-            return;
-        }
-
-        IsDestroyed = true;
-        if (Owner is not null)
-        {
-            Release();
-        }
-    }
+    /// <summary>Done with the ad: it never shows again.</summary>
+    public void Destroy() => IsDestroyed = true;
 
     public ResponseInfo GetResponseInfo() => new(UnitId, FirstAds.IsTestUnit(UnitId));
-
-    private protected abstract void Release();
-
-    /// <summary>A fresh ad for the owner's next load: unused, and with none of the old handlers.</summary>
-    internal void Renew()
-    {
-        _life++;
-        IsUsed = false;
-        IsDestroyed = false;
-        OnAdPaid = null;
-        OnAdImpressionRecorded = null;
-        OnAdClicked = null;
-        OnAdFullScreenContentOpened = null;
-        OnAdFullScreenContentClosed = null;
-        OnAdFullScreenContentFailed = null;
-    }
 
     private protected void Present(Action<Reward>? onReward)
     {
         var runner = Network.Runner;
-        int life = _life;
         if (!CanShowAd())
         {
             IsUsed = true;
-            runner.After(0, () => Failed(life, new AdError(FirstAds.ErrorAlreadyUsed, "The ad has already been shown or destroyed.")));
+            runner.After(0, () => OnAdFullScreenContentFailed?.Invoke(new AdError(FirstAds.ErrorAlreadyUsed, "The ad has already been shown or destroyed.")));
             return;
         }
 
         IsUsed = true;
         if (runner.Roll(Network.Settings.ShowFailures))
         {
-            runner.After(0, () => Failed(life, new AdError(FirstAds.ErrorCannotPresent, "The ad could not be presented.")));
+            runner.After(0, () => OnAdFullScreenContentFailed?.Invoke(new AdError(FirstAds.ErrorCannotPresent, "The ad could not be presented.")));
             return;
         }
 
         bool neverEnds = runner.Roll(Network.Settings.NeverEnds);
-        var show = new HouseAdShow(Kind, FirstAds.IsTestUnit(UnitId), Network.SecondsOf(Kind), 0, neverEnds);
-        show.Clicked = () =>
+        var show = new HouseAdShow(Kind, FirstAds.IsTestUnit(UnitId), Network.SecondsOf(Kind), 0, neverEnds)
         {
-            if (life == _life)
-            {
-                OnAdClicked?.Invoke();
-            }
+            Clicked = () => OnAdClicked?.Invoke(),
         };
         if (!neverEnds)
         {
@@ -386,31 +239,17 @@ public abstract class FullScreenAd
                 show.CountdownFinished = () => onReward(new Reward("Coins", 1));
             }
 
-            show.Ended = _ =>
-            {
-                OnScreen = false;
-                if (life == _life)
-                {
-                    OnAdFullScreenContentClosed?.Invoke();
-                }
-            };
+            show.Ended = _ => OnAdFullScreenContentClosed?.Invoke();
         }
 
         if (!runner.TryOpen(show))
         {
-            runner.After(0, () => Failed(life, new AdError(FirstAds.ErrorCannotPresent, "Another ad is on screen.")));
+            runner.After(0, () => OnAdFullScreenContentFailed?.Invoke(new AdError(FirstAds.ErrorCannotPresent, "Another ad is on screen.")));
             return;
         }
 
-        // A show that never ends keeps its ad: nothing will ever say it is off the screen.
-        OnScreen = true;
         runner.After(0, () =>
         {
-            if (life != _life)
-            {
-                return;
-            }
-
             OnAdFullScreenContentOpened?.Invoke();
             OnAdImpressionRecorded?.Invoke();
             if (Network.Settings.PaidMicros > 0)
@@ -418,14 +257,6 @@ public abstract class FullScreenAd
                 OnAdPaid?.Invoke(new AdValue(Network.Settings.PaidMicros, "USD"));
             }
         });
-    }
-
-    private void Failed(int life, AdError error)
-    {
-        if (life == _life)
-        {
-            OnAdFullScreenContentFailed?.Invoke(error);
-        }
     }
 }
 
@@ -437,11 +268,9 @@ public sealed class InterstitialAd : FullScreenAd
     }
 
     public static void Load(FirstAds network, string unitId, AdRequest request, Action<InterstitialAd?, LoadAdError?> handler) =>
-        network.Interstitials.Load(unitId, handler);
+        network.Load("interstitial", unitId, static (n, u) => new InterstitialAd(n, u), handler);
 
     public void Show() => Present(null);
-
-    private protected override void Release() => Network.Interstitials.Release(this);
 }
 
 public sealed class RewardedAd : FullScreenAd
@@ -452,11 +281,9 @@ public sealed class RewardedAd : FullScreenAd
     }
 
     public static void Load(FirstAds network, string unitId, AdRequest request, Action<RewardedAd?, LoadAdError?> handler) =>
-        network.Rewardeds.Load(unitId, handler);
+        network.Load("rewarded", unitId, static (n, u) => new RewardedAd(n, u), handler);
 
     public void Show(Action<Reward> onReward) => Present(onReward);
-
-    private protected override void Release() => Network.Rewardeds.Release(this);
 }
 
 public sealed class RewardedInterstitialAd : FullScreenAd
@@ -467,11 +294,9 @@ public sealed class RewardedInterstitialAd : FullScreenAd
     }
 
     public static void Load(FirstAds network, string unitId, AdRequest request, Action<RewardedInterstitialAd?, LoadAdError?> handler) =>
-        network.RewardedInterstitials.Load(unitId, handler);
+        network.Load("rewarded interstitial", unitId, static (n, u) => new RewardedInterstitialAd(n, u), handler);
 
     public void Show(Action<Reward> onReward) => Present(onReward);
-
-    private protected override void Release() => Network.RewardedInterstitials.Release(this);
 }
 
 public sealed class AppOpenAd : FullScreenAd
@@ -482,18 +307,15 @@ public sealed class AppOpenAd : FullScreenAd
     }
 
     public static void Load(FirstAds network, string unitId, AdRequest request, Action<AppOpenAd?, LoadAdError?> handler) =>
-        network.AppOpens.Load(unitId, handler);
+        network.Load("app open", unitId, static (n, u) => new AppOpenAd(n, u), handler);
 
     public void Show() => Present(null);
-
-    private protected override void Release() => Network.AppOpens.Release(this);
 }
 
 /// <summary>The banner: shown in a band the host reserves below the game once it has loaded.</summary>
 public sealed class BannerView
 {
     private readonly FirstAds _network;
-    private Ticket? _ticket;
 
     public BannerView(FirstAds network, string unitId, AdSize size, AdPosition position)
     {
@@ -527,7 +349,7 @@ public sealed class BannerView
 
     public event Action? OnAdFullScreenContentClosed;
 
-    public void LoadAd(AdRequest request) => _network.StartLoad("banner", _ticket ??= new Ticket(this));
+    public void LoadAd(AdRequest request) => _network.StartLoad("banner", UnitId, () => Loaded(_network.Outcome(UnitId)));
 
     private void Loaded(LoadAdError? error)
     {
@@ -573,18 +395,5 @@ public sealed class BannerView
         {
             OnAdFullScreenContentClosed?.Invoke();
         }
-    }
-
-    private sealed class Ticket : LoadTicket
-    {
-        private readonly BannerView _banner;
-
-        public Ticket(BannerView banner)
-        {
-            _banner = banner;
-            UnitId = banner.UnitId;
-        }
-
-        private protected override void Finish() => _banner.Loaded(_banner._network.Outcome(_banner.UnitId));
     }
 }

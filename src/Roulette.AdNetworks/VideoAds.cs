@@ -69,7 +69,6 @@ public sealed class VideoAds
 
     private readonly Dictionary<string, bool> _loaded = new(StringComparer.Ordinal);
     private readonly List<string> _loads = [];
-    private readonly Stack<LoadTicket> _idle = [];
     private bool _initializing;
 
     internal VideoAds(AdNetworkRunner runner, NetworkSettings settings)
@@ -126,20 +125,11 @@ public sealed class VideoAds
         }
 
         _loaded[unitId] = false;
-        var ticket = _idle.Count > 0 ? _idle.Pop() : new LoadTicket(this);
-        ticket.UnitId = unitId;
-        ticket.Listener = listener;
-        Runner.After(Runner.LoadDelay(Settings), ticket.Fire);
+        Runner.After(Runner.LoadDelay(Settings), () => Finish(unitId, listener));
     }
 
-    private void Finish(LoadTicket ticket)
+    private void Finish(string unitId, IVideoAdsLoadListener listener)
     {
-        string unitId = ticket.UnitId;
-        var listener = ticket.Listener!;
-        ticket.UnitId = "";
-        ticket.Listener = null;
-        // Free again before the listener runs: it may load the next ad straight away.
-        _idle.Push(ticket);
         if (KindOf(unitId) is null)
         {
             listener.OnAdFailedToLoad(unitId, VideoLoadError.InvalidArgument, "There is no such ad unit.");
@@ -214,17 +204,5 @@ public sealed class VideoAds
         }
 
         return null;
-    }
-
-    /// <summary>A load on its way, kept for the next one so a load costs no allocation.</summary>
-    private sealed class LoadTicket
-    {
-        public LoadTicket(VideoAds network) => Fire = () => network.Finish(this);
-
-        public string UnitId { get; set; } = "";
-
-        public IVideoAdsLoadListener? Listener { get; set; }
-
-        public Action Fire { get; }
     }
 }

@@ -8,8 +8,9 @@ using Roulette.Game.Templates;
 namespace Roulette.Desktop.Host;
 
 /// <summary>
-/// The band the window keeps below the table while a banner is on screen: the canvas
-/// letterboxes into what is left, so the banner never covers the felt or the chips.
+/// The band the window keeps below the table for the banner, from the first frame on and
+/// whether a banner has loaded or not: the canvas letterboxes into what is left, so the page
+/// never moves under the pointer when a banner arrives, leaves or is hidden.
 /// </summary>
 internal sealed class BannerBand(FirstAds network, GlyphAtlas font) : IDisposable
 {
@@ -18,10 +19,16 @@ internal sealed class BannerBand(FirstAds network, GlyphAtlas font) : IDisposabl
     private Engine.World? _strip;
     private BannerView? _stripOf;
     private bool _english;
+    private readonly HouseAdRotation _rotation = new();
+    private HouseAdCard? _card;
     private RenderTexture2D _target;
     private float _targetScale;
 
-    /// <summary>The band's height in window pixels: the banner's own shape at the window's width, at most a sixth of the window.</summary>
+    /// <summary>
+    /// The band's height in window pixels: the banner at the canvas's scale, so it is as wide as
+    /// the canvas and its text the size of the game's own. The canvas and the band together keep
+    /// the design's width to their combined height.
+    /// </summary>
     public static int HeightFor(int windowWidth, int windowHeight)
     {
         if (windowWidth <= 0 || windowHeight <= 0)
@@ -29,25 +36,35 @@ internal sealed class BannerBand(FirstAds network, GlyphAtlas font) : IDisposabl
             return 0;
         }
 
-        float natural = windowWidth * HouseBannerTemplate.Height / HouseBannerTemplate.Width;
-        return (int)MathF.Round(MathF.Max(1f, MathF.Min(natural, windowHeight / 6f)));
+        float scale = MathF.Min(windowWidth / Letterbox.DesignWidth, windowHeight / (Letterbox.DesignHeight + HouseBannerTemplate.Height));
+        return (int)MathF.Round(MathF.Max(1f, scale * HouseBannerTemplate.Height));
     }
 
-    /// <summary>The band for this frame: 0 while no banner is on screen.</summary>
-    public int Height(int windowWidth, int windowHeight) => network.BannerOnScreen ? HeightFor(windowWidth, windowHeight) : 0;
+    /// <summary>The band for this frame: the same whether a banner is on screen or not.</summary>
+    public int Height(int windowWidth, int windowHeight) => HeightFor(windowWidth, windowHeight);
+
+    private bool Showing => network.BannerOnScreen && network.Banner is not null;
 
     /// <summary>Draws the strip into its texture; call outside the window's drawing.</summary>
-    public void Render(SceneRenderer renderer, int band, bool english)
+    /// <param name="playerOn">The page under the banner: a banner never advertises it.</param>
+    public void Render(SceneRenderer renderer, int band, bool english, HouseAdPage? playerOn)
     {
         var banner = network.Banner;
-        if (band <= 0 || banner is null)
+        if (band <= 0 || banner is null || !Showing)
         {
             return;
         }
 
-        if (_strip is null || !ReferenceEquals(_stripOf, banner) || _english != english)
+        // A new banner brings the next card; a page change to what the card advertises does too.
+        bool cardStale = _card is null || !ReferenceEquals(_stripOf, banner) || HouseAdRotation.Advertises(_card, playerOn);
+        if (cardStale)
         {
-            _strip = HouseBannerTemplate.Build(font, english, banner.IsTest);
+            _card = _rotation.Next(playerOn);
+        }
+
+        if (_strip is null || cardStale || _english != english)
+        {
+            _strip = HouseBannerTemplate.Build(font, english, banner.IsTest, _card!);
             _stripOf = banner;
             _english = english;
         }
@@ -73,16 +90,23 @@ internal sealed class BannerBand(FirstAds network, GlyphAtlas font) : IDisposabl
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Shows the strip centred in the band at the bottom of the window.</summary>
-    public void Present(int windowWidth, int windowHeight, int band)
+    /// <summary>Shows the strip in the band under the canvas, as wide as the canvas.</summary>
+    public void Present(int windowWidth, int windowHeight, int band, float canvasWidth)
     {
-        if (band <= 0 || _target.Id == 0)
+        if (band <= 0)
         {
             return;
         }
 
-        Raylib.DrawRectangle(0, windowHeight - band, windowWidth, band, BandColor);
-        float width = band * HouseBannerTemplate.Width / HouseBannerTemplate.Height;
+        // Empty, the band is the window's own bars: only a banner draws in it.
+        if (!Showing || _target.Id == 0)
+        {
+            return;
+        }
+
+        float width = MathF.Min(canvasWidth, windowWidth);
+        Raylib.DrawRectangle((int)((windowWidth - width) * 0.5f), windowHeight - band, (int)width, band, BandColor);
+
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dest = new Rectangle((windowWidth - width) * 0.5f, windowHeight - band, width, band);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);

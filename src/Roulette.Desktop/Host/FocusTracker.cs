@@ -1,21 +1,18 @@
 namespace Roulette.Desktop.Host;
 
 /// <summary>
-/// Decides whether the game is in the foreground. A window that never had focus counts as in
-/// front (a bare X server without a window manager never gives focus); once it had focus,
-/// losing it or being minimised sends the game to the background.
+/// Decides whether the game is in the foreground. On a desktop the game goes to the background
+/// when its window is minimised or hidden and comes back when it is restored; focus moving to
+/// another window and back is no return (an Alt-Tab must not cost the player an app-open ad).
 /// </summary>
 public sealed class FocusTracker
 {
-    private bool _everFocused;
-
     public bool IsForeground { get; private set; } = true;
 
     /// <summary>Returns true when the state changed.</summary>
-    public bool Update(bool focused, bool minimised)
+    public bool Update(bool minimised, bool hidden)
     {
-        _everFocused |= focused;
-        bool foreground = !minimised && (focused || !_everFocused);
+        bool foreground = !minimised && !hidden;
         bool changed = foreground != IsForeground;
         IsForeground = foreground;
         return changed;

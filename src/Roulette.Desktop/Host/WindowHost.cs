@@ -26,6 +26,7 @@ internal sealed class WindowHost : IDisposable
 
     private readonly GameLog _log;
     private readonly FocusTracker _focus = new();
+    private bool _focused;
     private RenderTexture2D _target;
     private float _targetScale;
 
@@ -201,7 +202,15 @@ internal sealed class WindowHost : IDisposable
             float dt = settings.FrameStep ?? (float)Math.Clamp(now - last, 0, MaxFrameSeconds);
             last = now;
 
-            if (_focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+            bool focused = Raylib.IsWindowFocused();
+            if (focused != _focused)
+            {
+                // Logged but not acted on: focus moving away and back is not leaving the game.
+                _focused = focused;
+                _log.Info(focused ? "The window has the focus." : "The window lost the focus.");
+            }
+
+            if (_focus.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowHidden()))
             {
                 device.IsForeground = _focus.IsForeground;
                 _log.Info(_focus.IsForeground ? "The game came to the foreground." : "The game went to the background.");
@@ -230,7 +239,7 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 RenderCanvas(world, renderer, box);
-                settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1);
+                settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1, Roulette.Game.Templates.HouseAdRotation.PageOf(world));
             }
 
             if (frames == 0)
@@ -243,7 +252,7 @@ internal sealed class WindowHost : IDisposable
             if (visible)
             {
                 PresentCanvas(box);
-                settings.Banner?.Present(width, height, band);
+                settings.Banner?.Present(width, height, band, box.CanvasWidth);
             }
 
             settings.Bench?.Drawn();

@@ -45,14 +45,25 @@ public sealed class AdmobController : Component
             Request_Rewarded_Interstitial();
         });
 
+    // One per format: a failed load is asked again after a pause, not left failed for the run.
+    private LoadRetry _bannerRetry;
+    private LoadRetry _interstitialRetry;
+    private LoadRetry _rewardedRetry;
+    private LoadRetry _rewardedInterstitialRetry;
+
     protected override void Update()
     {
+        RetryFailedLoads();
+
         if (AdmobInfo.Rew_IsAdInterstitial == "Show")
         {
-            ShowRewardedInterstitialAd();
             AdmobInfo.Rew_IsAdInterstitial_Close = "";
             AdmobInfo.Rew_IsAdInterstitial = "";
             AdmobInfo.Rew_IsAdInterstitial_Showed = "";
+            if (!ShowRewardedInterstitialAd())
+            {
+                AdmobInfo.Rew_IsAdInterstitial_Showed = "Failed";
+            }
         }
 
         if (AdmobInfo.IsAdInterstitial == "Show")
@@ -73,7 +84,11 @@ public sealed class AdmobController : Component
         {
             AdmobInfo.IsVideoLoaded = "";
             AdmobInfo.IsVideoShowed = "";
-            ShowRewardBasedVideo();
+            if (!ShowRewardBasedVideo())
+            {
+                // The page that asked says there is no ad rather than wait for one.
+                AdmobInfo.IsVideoShowed = "Failed";
+            }
         }
         else
         {
@@ -109,10 +124,31 @@ public sealed class AdmobController : Component
     /// <summary>The unit id a load uses: the network's test id in test mode, else the setting without blanks.</summary>
     private string UnitId(string configured, string testId) => IsTestMode ? testId : configured.Trim();
 
-    // A house request carries nothing, so every load can share one.
-    private static readonly AdRequest Request = new();
+    public static AdRequest CreateAdRequest() => new();
 
-    public static AdRequest CreateAdRequest() => Request;
+    private void RetryFailedLoads()
+    {
+        double now = World.Time.NowPrecise;
+        if (_bannerRetry.IsDue(now) && bannerView is not null)
+        {
+            RequestBanner();
+        }
+
+        if (_interstitialRetry.IsDue(now))
+        {
+            RequestInterstitial();
+        }
+
+        if (_rewardedRetry.IsDue(now))
+        {
+            RequestRewardedAd();
+        }
+
+        if (_rewardedInterstitialRetry.IsDue(now))
+        {
+            Request_Rewarded_Interstitial();
+        }
+    }
 
     // Banner
 
@@ -161,6 +197,7 @@ public sealed class AdmobController : Component
 
     public void HandleAdLoaded()
     {
+        _bannerRetry.Succeeded();
         AdmobInfo.IsHandleAdLoaded = "Yes";
         Log.Info("HandleAdLoaded event received.");
     }
@@ -169,6 +206,7 @@ public sealed class AdmobController : Component
     {
         AdmobInfo.IsHandleAdLoaded = "Failed";
         Log.Info("HandleFailedToReceiveAd event received ");
+        _bannerRetry.Failed();
     }
 
     public void HandleAdOpened() => Log.Info("HandleAdOpened event received");
@@ -185,37 +223,25 @@ public sealed class AdmobController : Component
             interstitialAd = null;
         }
 
-        InterstitialAd.Load(Network, UnitId(androidInterstitial, FirstAds.TestInterstitialId), CreateAdRequest(), _interstitialLoaded ??= HandleInterstitialLoad);
+        InterstitialAd.Load(Network, UnitId(androidInterstitial, FirstAds.TestInterstitialId), CreateAdRequest(), HandleInterstitialLoad);
     }
-
-    // The handlers are made once per controller: a load finishing beside the table then costs
-    // nothing, and the network can hand the destroyed ad back to this same handler.
-    private Action<InterstitialAd?, LoadAdError?>? _interstitialLoaded;
 
     private void HandleInterstitialLoad(InterstitialAd? ad, LoadAdError? error)
     {
-        if (error is not null)
+        if (error is not null || ad is null)
         {
-            Log.Info("Interstitial ad failed to load with error: " + error.GetMessage());
-            return;
-        }
-
-        if (ad is null)
-        {
-            Log.Info("Interstitial ad failed to load.");
+            Log.Info("Interstitial ad failed to load with error: " + error?.GetMessage());
+            _interstitialRetry.Failed();
             return;
         }
 
         Log.Info("Interstitial ad loaded.");
+        _interstitialRetry.Succeeded();
         interstitialAd = ad;
-        ad.OnAdFullScreenContentFailed += _interstitialFailed ??= HandleInterstitialFailed;
-        ad.OnAdFullScreenContentOpened += _interstitialOpened ??= HandleInterstitialOpened;
-        ad.OnAdFullScreenContentClosed += _interstitialClosed ??= HandleInterstitialClosed;
+        ad.OnAdFullScreenContentFailed += HandleInterstitialFailed;
+        ad.OnAdFullScreenContentOpened += HandleInterstitialOpened;
+        ad.OnAdFullScreenContentClosed += HandleInterstitialClosed;
     }
-
-    private Action<AdError>? _interstitialFailed;
-    private Action? _interstitialOpened;
-    private Action? _interstitialClosed;
 
     private void HandleInterstitialFailed(AdError e)
     {
@@ -264,68 +290,59 @@ public sealed class AdmobController : Component
 
     public void RequestRewardedAd()
     {
-        // The used ad is done with before the next load, as the interstitial's is, so the
-        // network can serve that load with it.
         if (rewardedAd is not null)
         {
             rewardedAd.Destroy();
             rewardedAd = null;
         }
 
-        RewardedAd.Load(Network, UnitId(androidRewardedVideo, FirstAds.TestRewardedId), CreateAdRequest(), _rewardedLoaded ??= HandleRewardedLoad);
+        RewardedAd.Load(Network, UnitId(androidRewardedVideo, FirstAds.TestRewardedId), CreateAdRequest(), HandleRewardedLoad);
     }
-
-    private Action<RewardedAd?, LoadAdError?>? _rewardedLoaded;
-    private Action<AdValue>? _rewardedPaid;
-    private Action? _rewardedImpression;
-    private Action? _rewardedClicked;
-    private Action? _rewardedOpened;
-    private Action? _rewardedClosed;
-    private Action<AdError>? _rewardedFailed;
-    private Action<Reward>? _rewardedEarned;
 
     private void HandleRewardedLoad(RewardedAd? ad, LoadAdError? error)
     {
-        if (error is not null)
+        if (error is not null || ad is null)
         {
-            Log.Info("Rewarded ad failed to load with error: " + error.GetMessage());
-            return;
-        }
-
-        if (ad is null)
-        {
-            Log.Info("Rewarded ad failed to load.");
+            Log.Info("Rewarded ad failed to load with error: " + error?.GetMessage());
+            _rewardedRetry.Failed();
             return;
         }
 
         Log.Info("Rewarded ad loaded.");
+        _rewardedRetry.Succeeded();
         rewardedAd = ad;
-        ad.OnAdPaid += _rewardedPaid ??= value => Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", value.Value, value.CurrencyCode));
-        ad.OnAdImpressionRecorded += _rewardedImpression ??= () => Log.Info("Rewarded ad recorded an impression.");
-        ad.OnAdClicked += _rewardedClicked ??= () => Log.Info("Rewarded ad was clicked.");
-        ad.OnAdFullScreenContentOpened += _rewardedOpened ??= () => Log.Info("Rewarded ad full screen content opened.");
-        ad.OnAdFullScreenContentClosed += _rewardedClosed ??= () =>
+        ad.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", value.Value, value.CurrencyCode));
+        ad.OnAdImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
+        ad.OnAdClicked += () => Log.Info("Rewarded ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () => Log.Info("Rewarded ad full screen content opened.");
+        ad.OnAdFullScreenContentClosed += () =>
         {
             Log.Info("Rewarded ad full screen content closed.");
             RequestRewardedAd();
         };
-        ad.OnAdFullScreenContentFailed += _rewardedFailed ??= e =>
+        ad.OnAdFullScreenContentFailed += e =>
         {
             Log.Error("Rewarded ad failed to open full screen content with error : " + e);
+            AdmobInfo.IsVideoShowed = "Failed";
             RequestRewardedAd();
         };
     }
 
-    public void ShowRewardBasedVideo()
+    /// <summary>Shows the rewarded video; false when there is none that can be shown.</summary>
+    public bool ShowRewardBasedVideo()
     {
-        if (rewardedAd is not null && rewardedAd.CanShowAd())
+        if (rewardedAd is null || !rewardedAd.CanShowAd())
         {
-            rewardedAd.Show(_rewardedEarned ??= reward =>
-            {
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
-                AdmobInfo.IsVideoShowed = "Show_Ok";
-            });
+            Log.Error("Rewarded ad is not ready yet.");
+            return false;
         }
+
+        rewardedAd.Show(reward =>
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
+            AdmobInfo.IsVideoShowed = "Show_Ok";
+        });
+        return true;
     }
 
     public void CheckRewardBasedVideo()
@@ -338,39 +355,50 @@ public sealed class AdmobController : Component
 
     // Rewarded interstitial
 
-    public void Request_Rewarded_Interstitial() =>
-        RewardedInterstitialAd.Load(Network, UnitId(Rew_androidInterstitial, FirstAds.TestRewardedInterstitialId), CreateAdRequest(), _rewardedInterstitialLoaded ??= HandleRewardedInterstitialLoad);
-
-    private Action<RewardedInterstitialAd?, LoadAdError?>? _rewardedInterstitialLoaded;
-    private Action<AdError>? _rewardedInterstitialFailed;
-    private Action? _rewardedInterstitialOpened;
-    private Action? _rewardedInterstitialClosed;
-    private Action<AdValue>? _rewardedInterstitialPaid;
-    private Action<Reward>? _rewardedInterstitialEarned;
+    public void Request_Rewarded_Interstitial()
+    {
+        // A shown ad is not loaded any more: the wheel must not route a press to it meanwhile.
+        AdmobInfo.Rew_IsHandleAdLoaded = "";
+        rewardedInterstitialAd?.Destroy();
+        rewardedInterstitialAd = null;
+        RewardedInterstitialAd.Load(Network, UnitId(Rew_androidInterstitial, FirstAds.TestRewardedInterstitialId), CreateAdRequest(), HandleRewardedInterstitialLoad);
+    }
 
     private void HandleRewardedInterstitialLoad(RewardedInterstitialAd? ad, LoadAdError? error)
     {
         if (error is not null || ad is null)
         {
             AdmobInfo.Rew_IsHandleAdLoaded = "Failed";
+            _rewardedInterstitialRetry.Failed();
             return;
         }
 
+        _rewardedInterstitialRetry.Succeeded();
         rewardedInterstitialAd = ad;
         AdmobInfo.Rew_IsHandleAdLoaded = "Yes";
         Log.Info("Rewarded HandleAdLoaded event received.");
-        ad.OnAdFullScreenContentFailed += _rewardedInterstitialFailed ??= HandleAdFailedToPresent;
-        ad.OnAdFullScreenContentOpened += _rewardedInterstitialOpened ??= HandleAdDidOpened;
-        ad.OnAdFullScreenContentClosed += _rewardedInterstitialClosed ??= HandleAdDidClosed;
-        ad.OnAdPaid += _rewardedInterstitialPaid ??= HandlePaidEvent;
+        ad.OnAdFullScreenContentFailed += HandleAdFailedToPresent;
+        ad.OnAdFullScreenContentOpened += HandleAdDidOpened;
+        ad.OnAdFullScreenContentClosed += HandleAdDidClosed;
+        ad.OnAdPaid += HandlePaidEvent;
     }
 
-    public void ShowRewardedInterstitialAd() => rewardedInterstitialAd?.Show(_rewardedInterstitialEarned ??= userEarnedRewardCallback);
+    /// <summary>Shows the rewarded interstitial; false when there is none that can be shown.</summary>
+    public bool ShowRewardedInterstitialAd()
+    {
+        if (rewardedInterstitialAd is null || !rewardedInterstitialAd.CanShowAd())
+        {
+            Log.Error("Rewarded interstitial ad is not ready yet.");
+            return false;
+        }
+
+        rewardedInterstitialAd.Show(userEarnedRewardCallback);
+        return true;
+    }
 
     public void userEarnedRewardCallback(Reward reward)
     {
         Log.Info("Reward the user");
-        Request_Rewarded_Interstitial();
         AdmobInfo.Rew_IsAdInterstitial_Showed = "Show_Ok";
     }
 
@@ -379,6 +407,7 @@ public sealed class AdmobController : Component
         Log.Info("Rewarded interstitial ad failed to open full screen content.");
         Request_Rewarded_Interstitial();
         AdmobInfo.Rew_IsAdInterstitial_Close = "Close";
+        AdmobInfo.Rew_IsAdInterstitial_Showed = "Failed";
     }
 
     public void HandleAdDidOpened() => Log.Info("Rewarded interstitial ad full screen content opened.");

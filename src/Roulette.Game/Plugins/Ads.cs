@@ -68,6 +68,24 @@ public sealed class VideoADS_401 : Component, IVideoAdsInitializationListener, I
 
     protected override void Start() => Network.Initialize(_gameid, _testMode, this);
 
+    // A unit whose load failed is asked again after a pause, not left empty for the run.
+    private LoadRetry _interstitialRetry;
+    private LoadRetry _rewardedRetry;
+
+    protected override void Update()
+    {
+        double now = World.Time.NowPrecise;
+        if (_interstitialRetry.IsDue(now))
+        {
+            LoadAd_I();
+        }
+
+        if (_rewardedRetry.IsDue(now))
+        {
+            LoadAd_R();
+        }
+    }
+
     public void LoadAd_I()
     {
         I_IsReady = false;
@@ -114,26 +132,60 @@ public sealed class VideoADS_401 : Component, IVideoAdsInitializationListener, I
         if (unitId == R_adUnitId)
         {
             R_IsReady = true;
+            _rewardedRetry.Succeeded();
         }
 
         if (unitId == I_adUnitId)
         {
             I_IsReady = true;
+            _interstitialRetry.Succeeded();
         }
     }
 
-    public void OnAdFailedToLoad(string unitId, VideoLoadError error, string message) =>
+    public void OnAdFailedToLoad(string unitId, VideoLoadError error, string message)
+    {
         Log.Error("Error loading Ad Unit: " + unitId + " - " + error + " - " + message);
+        if (unitId == R_adUnitId)
+        {
+            _rewardedRetry.Failed();
+        }
+
+        if (unitId == I_adUnitId)
+        {
+            _interstitialRetry.Failed();
+        }
+    }
 
     public void OnShowFailure(string unitId, VideoShowError error, string message)
     {
         Log.Error("Error showing Ad Unit " + unitId + ": " + error + " - " + message);
 
         // A failed interstitial would leave a page waiting for an outcome that never comes;
-        // the waiting pages take "skipped" as an ad that paid nothing, which this is.
+        // the waiting pages take "skipped" as an ad that paid nothing, which this is. A failed
+        // rewarded show is told to the page that asked, which says there is no ad.
         if (unitId == I_adUnitId && VideoAdsInfo.Ads_Flow == "Video_ShowAds")
         {
             VideoAdsInfo.Ads_Flow = "Video_ShowAds_Skipped";
+        }
+
+        if (unitId == R_adUnitId && VideoAdsInfo.Ads_Flow == "ShowRewardAds")
+        {
+            VideoAdsInfo.Ads_Flow = "ShowRewardAds_Failed";
+        }
+
+        // Whatever the failure, the ad is spent: a new one keeps the flag truthful.
+        ReloadUnit(unitId);
+    }
+
+    private void ReloadUnit(string unitId)
+    {
+        if (unitId == R_adUnitId)
+        {
+            LoadAd_R();
+        }
+        else if (unitId == I_adUnitId)
+        {
+            LoadAd_I();
         }
     }
 
@@ -161,6 +213,20 @@ public sealed class VideoADS_401 : Component, IVideoAdsInitializationListener, I
         if (unitId == I_adUnitId && state == VideoShowCompletionState.Skipped)
         {
             Log.Info("Video interstitial ad skipped.");
+            VideoAdsInfo.Ads_Flow = "Video_ShowAds_Skipped";
+            LoadAd_I();
+        }
+
+        if (unitId == R_adUnitId && state != VideoShowCompletionState.Completed)
+        {
+            // Closed early it pays nothing, but it is used: left "ready", every later press
+            // routed to it would fail.
+            Log.Info("Video rewarded ad closed before its end.");
+            LoadAd_R();
+        }
+
+        if (unitId == I_adUnitId && state == VideoShowCompletionState.Unknown)
+        {
             VideoAdsInfo.Ads_Flow = "Video_ShowAds_Skipped";
             LoadAd_I();
         }

@@ -63,19 +63,20 @@ public sealed class AppOpenAdManager
             return;
         }
 
-        AppOpenAd.Load(_network, unitId, Request, _loaded ??= HandleLoad);
+        AppOpenAd.Load(_network, unitId, new AdRequest(), HandleLoad);
     }
 
-    // A house request carries nothing; and the handlers are made once, so the network can
-    // serve the next load with the ad this manager destroyed.
-    private static readonly AdRequest Request = new();
-    private Action<AppOpenAd?, LoadAdError?>? _loaded;
-    private Action<AdValue>? _paid;
-    private Action? _impression;
-    private Action? _clicked;
-    private Action? _opened;
-    private Action? _closed;
-    private Action<AdError>? _failed;
+    // A failed load is asked again after a pause, so one no-fill does not end app-open ads for the run.
+    private LoadRetry _retry;
+
+    /// <summary>Loads again once the pause after a failed load is over; called every frame.</summary>
+    public void RetryIfDue(double now)
+    {
+        if (_retry.IsDue(now))
+        {
+            LoadAd(AD_UNIT_ID);
+        }
+    }
 
     private void HandleLoad(AppOpenAd? ad, LoadAdError? error)
     {
@@ -83,8 +84,11 @@ public sealed class AppOpenAdManager
         {
             NowShowStep = 999;
             Log.Error("app open ad failed to load an ad with error : " + (error?.ToString() ?? ""));
+            _retry.Failed();
             return;
         }
+
+        _retry.Succeeded();
 
         Log.Info("App open ad loaded with response : " + (ad.GetResponseInfo()?.ToString() ?? ""));
         appOpenAd = ad;
@@ -104,25 +108,30 @@ public sealed class AppOpenAdManager
 
         Log.Error("App open ad is not ready yet.");
         NowShowStep = 99;
+        if (appOpenAd is not null && !IsAdAvailable)
+        {
+            // Too old to show: a fresh one for the next return.
+            LoadAd(AD_UNIT_ID);
+        }
     }
 
     public void RegisterEventHandlers(AppOpenAd ad)
     {
-        ad.OnAdPaid += _paid ??= value => Log.Info(string.Format(CultureInfo.InvariantCulture, "App open ad paid {0} {1}.", value.Value, value.CurrencyCode));
-        ad.OnAdImpressionRecorded += _impression ??= () => Log.Info("App open ad recorded an impression.");
-        ad.OnAdClicked += _clicked ??= () => Log.Info("App open ad was clicked.");
-        ad.OnAdFullScreenContentOpened += _opened ??= () =>
+        ad.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, "App open ad paid {0} {1}.", value.Value, value.CurrencyCode));
+        ad.OnAdImpressionRecorded += () => Log.Info("App open ad recorded an impression.");
+        ad.OnAdClicked += () => Log.Info("App open ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () =>
         {
             Log.Info("App open ad full screen content opened.");
             NowShowStep = 2;
         };
-        ad.OnAdFullScreenContentClosed += _closed ??= () =>
+        ad.OnAdFullScreenContentClosed += () =>
         {
             NowShowStep = 3;
             Log.Info("App open ad full screen content closed.");
             LoadAd(AD_UNIT_ID);
         };
-        ad.OnAdFullScreenContentFailed += _failed ??= error =>
+        ad.OnAdFullScreenContentFailed += error =>
         {
             NowShowStep = 4;
             Log.Error("App open ad failed to open full screen content with error : " + error);
@@ -140,10 +149,12 @@ public sealed class AdmobOpenAdController : Component
     public bool IsNeedCkBanner;
 
     private FirstAds? _network;
+    private AdNetworkRunner? _runner;
 
     protected override void Awake()
     {
-        _network = GetComponent<AdNetworkRunner>()?.First;
+        _runner = GetComponent<AdNetworkRunner>();
+        _network = _runner?.First;
         if (_network is not null)
         {
             _network.AppStateChanged += OnAppStateChanged;
@@ -163,7 +174,13 @@ public sealed class AdmobOpenAdController : Component
         var log = World.Log;
         log.Info("OnAppStateChanged :" + AppOpenAdManager.Instance.NowShowStep.ToString(CultureInfo.InvariantCulture));
         log.Info("App State is " + state);
-        if (state == AppState.Foreground)
+        if (state == AppState.Foreground && _runner is { IsShowingFullScreen: true })
+        {
+            // Back to an ad that was already up (minimised during it): it goes on where it was,
+            // and a second ad over it would only be lost.
+            log.Info("An ad is already on screen: no app open ad.");
+        }
+        else if (state == AppState.Foreground)
         {
             AdmobInfo.BannerCmd = "Hide";
             IsNeedCkBanner = true;
@@ -173,6 +190,7 @@ public sealed class AdmobOpenAdController : Component
 
     protected override void Update()
     {
+        AppOpenAdManager.Instance.RetryIfDue(World.Time.NowPrecise);
         if (IsNeedCkBanner && AppOpenAdManager.Instance.NowShowStep > 2)
         {
             AdmobInfo.BannerCmd = "Show";

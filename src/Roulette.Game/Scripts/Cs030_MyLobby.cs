@@ -139,11 +139,16 @@ public sealed class Cs030_MyLobby : Component
         }
         else
         {
-            MsgTip.SetActive(true);
-            Cs_Tip.SetText(English ? "Sorry！No Ad Video. \nPlease try again later!" : "目前無廣告!!\n\n並請開啟手機網路！", "", "", "OK", "Nothing");
+            ShowNoAdVideo();
         }
 
         Ads.Ads_mode = "Coins";
+    }
+
+    private void ShowNoAdVideo()
+    {
+        MsgTip.SetActive(true);
+        Cs_Tip.SetText(English ? "Sorry！No Ad Video. \nPlease try again later!" : "目前無廣告!!\n\n並請開啟手機網路！", "", "", "OK", "Nothing");
     }
 
     /// <summary>Pays one finished free-credits video a frame, the video network's first.</summary>
@@ -154,7 +159,11 @@ public sealed class Cs030_MyLobby : Component
             return;
         }
 
-        if (VideoAdsInfo.Ads_Flow == "ShowAds_OK")
+        if (RewardedFailure.Take())
+        {
+            ShowNoAdVideo();
+        }
+        else if (VideoAdsInfo.Ads_Flow == "ShowAds_OK")
         {
             VideoAdsInfo.Ads_Flow = "";
             PayFreeCoins();

@@ -17,6 +17,11 @@ public sealed class HouseAdScreen : IHouseAdScreen
     public const string CloseButton = "Btn_AdClose";
     public const string SkipButton = "Btn_AdSkip";
 
+    private readonly HouseAdRotation _rotation = new();
+
+    /// <summary>The card the last panel showed.</summary>
+    public HouseAdCard? LastCard { get; private set; }
+
     public GameObject Open(World world, HouseAdShow show)
     {
         bool english = GsData.LanguageMode == 1;
@@ -34,11 +39,12 @@ public sealed class HouseAdScreen : IHouseAdScreen
             Ui.Label(world, card, "AdTest", "TEST AD", 0, 352, 300, 36, 24, Color.FromBytes(120, 220, 255));
         }
 
-        var (title, body, picture) = Content(show.Kind, english);
-        Ui.Label(world, card, "AdTitle", title, 0, 270, 580, 90, 60, Ui.Gold).Gilded();
-        var art = Ui.Button(world, card, "Btn_AdBody", picture, 0, 40, 300, 300, null, show.Click);
+        var promoted = _rotation.Next(HouseAdRotation.PageOf(world));
+        LastCard = promoted;
+        Ui.Label(world, card, "AdTitle", promoted.Title(english), 0, 270, 580, 90, 60, Ui.Gold).Gilded();
+        var art = Ui.Button(world, card, "Btn_AdBody", promoted.Picture, 0, 40, 300, 300, null, show.Click);
         art.GameObject.AddComponent<Cs_BtnAlphaHit>();
-        Ui.Label(world, card, "AdText", body, 0, -175, 580, 110, 32, Ui.Ivory);
+        Ui.Label(world, card, "AdText", promoted.Body(english), 0, -175, 580, 110, 32, Ui.Ivory);
 
         var panel = root.AddComponent<Cs_HouseAd>();
         panel.Show = show;
@@ -52,25 +58,6 @@ public sealed class HouseAdScreen : IHouseAdScreen
         panel.Prepare();
         return root;
     }
-
-    private static (string Title, string Body, Sprite Picture) Content(HouseAdKind kind, bool english) => kind switch
-    {
-        HouseAdKind.Interstitial => english
-            ? ("Double Zero Table", "0, 00 and 1 to 36:\nthe same payouts, one more green pocket.", Sprites.WheelBase38)
-            : ("雙零輪盤", "0、00 與 1 到 36\n每個號碼都賠 36 倍", Sprites.WheelBase38),
-        HouseAdKind.AppOpen => english
-            ? ("Welcome", "Your table is waiting.", Sprites.WheelBase37)
-            : ("歡迎", "你的桌台在等你", Sprites.WheelBase37),
-        HouseAdKind.VideoInterstitial => english
-            ? ("Lucky 7", "Draw a lucky 7 and two extra balls\npay every bet again.", Sprites.LuckyBurst)
-            : ("幸運 7", "幸運數字 7：多兩顆球\n再賠一次", Sprites.LuckyBurst),
-        HouseAdKind.RewardedInterstitial => english
-            ? ("Lucky Bonus Wheel", "Watch to the end for your reward.", PageSprites.BonusWheel)
-            : ("幸運轉盤", "看到最後可獲得獎勵", PageSprites.BonusWheel),
-        _ => english
-            ? ("Free Credits", "Watch to the end for your free credits.", Sprites.Chip1000)
-            : ("免費金幣", "看到最後可獲得免費金幣", Sprites.Chip1000),
-    };
 }
 
 /// <summary>

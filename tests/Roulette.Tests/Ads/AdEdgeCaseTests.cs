@@ -44,7 +44,7 @@ public sealed class AdEdgeCaseTests
     }
 
     [Fact]
-    public void A_used_rewarded_interstitial_shown_again_fails_to_present_and_pays_nothing()
+    public void A_used_rewarded_interstitial_is_not_offered_again_and_asking_for_it_says_it_failed()
     {
         var host = Open();
         host.WaitUntil(() => AdmobInfo.Rew_IsHandleAdLoaded == "Yes", 10, "the rewarded interstitial");
@@ -54,15 +54,14 @@ public sealed class AdEdgeCaseTests
         host.Click("Btn_AdClose");
         AdmobInfo.Rew_IsAdInterstitial_Showed = "";
 
-        // The reload has not finished: "Yes" still stands for the ad just used.
-        Assert.Equal("Yes", AdmobInfo.Rew_IsHandleAdLoaded);
+        // Until the reload finishes nothing stands for the ad just used.
+        Assert.Equal("", AdmobInfo.Rew_IsHandleAdLoaded);
         AdmobInfo.Rew_IsAdInterstitial = "Show";
         host.Frames(3);
 
         Assert.False(PanelUp(host));
-        Assert.Equal("Close", AdmobInfo.Rew_IsAdInterstitial_Close);
-        Assert.Equal("", AdmobInfo.Rew_IsAdInterstitial_Showed);
-        Assert.True(Logged(host, "Rewarded interstitial ad failed to open full screen content."));
+        Assert.Equal("Failed", AdmobInfo.Rew_IsAdInterstitial_Showed);
+        Assert.True(Logged(host, "Rewarded interstitial ad is not ready yet.", LogLevel.Error));
     }
 
     [Fact]
@@ -81,14 +80,15 @@ public sealed class AdEdgeCaseTests
         Assert.Equal("Failed", AdmobInfo.IsAdInterstitial);
         Assert.True(Logged(host, "Interstitial ad is not ready yet.", LogLevel.Error));
         Assert.Equal("", AdmobInfo.IsVideoLoaded);
+        Assert.Equal("Failed", AdmobInfo.IsVideoShowed);
         Assert.Equal("", AdmobInfo.Rew_IsAdInterstitial);
         Assert.Equal("", AdmobInfo.Rew_IsAdInterstitial_Close);
-        Assert.Equal("", AdmobInfo.Rew_IsAdInterstitial_Showed);
+        Assert.Equal("Failed", AdmobInfo.Rew_IsAdInterstitial_Showed);
 
-        // The video network's unit never loaded: the show fails in the library and is only logged.
+        // The video network's unit never loaded: the show fails in the library, and the page that asked is told.
         Video.ShowRewardedAd();
         host.Frames(2);
-        Assert.Equal("ShowRewardAds", VideoAdsInfo.Ads_Flow);
+        Assert.Equal("ShowRewardAds_Failed", VideoAdsInfo.Ads_Flow);
         Assert.True(Logged(host, "Error showing Ad Unit rewardedVideo: NotReady - The ad unit is not loaded.", LogLevel.Error));
     }
 
@@ -120,12 +120,12 @@ public sealed class AdEdgeCaseTests
         {
             Assert.True(Logged(host, "App open ad is not ready yet.", LogLevel.Error));
 
-            // Nothing replaces an expired ad: every later return ends the same way.
+            // An expired ad is replaced, so the next return has one to show.
             host.Seconds(10);
+            Assert.Equal(2, FirstLoads(host, "app open"));
             host.GoToBackground();
             host.ComeToForeground();
-            Assert.Equal(99, AppOpenAdManager.Instance.NowShowStep);
-            Assert.Equal(1, FirstLoads(host, "app open"));
+            Assert.Equal(1, AppOpenAdManager.Instance.NowShowStep);
         }
     }
 

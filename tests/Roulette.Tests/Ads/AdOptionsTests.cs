@@ -84,8 +84,9 @@ public sealed class AdOptionsTests
         Assert.False(box.ToDesign(new Vector2(270, 1000)).OverCanvas);
         Assert.True(box.ToDesign(new Vector2(270, 950)).OverCanvas);
 
-        // A squat window gives the band at most a sixth of its height.
-        Assert.Equal(50, BannerBand.HeightFor(2000, 300));
+        // A wide window does not make the banner the largest thing on the screen: it keeps the
+        // canvas's scale.
+        Assert.Equal(24, BannerBand.HeightFor(2000, 300));
         Assert.True(Letterbox.FitAbove(100, 10, 50).IsEmpty);
     }
 }

@@ -67,4 +67,68 @@ public sealed class AdWindowTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    /// <summary>
+    /// The player moves focus to another window and back, as an Alt-Tab does: no return to the
+    /// game, so no app-open ad, though one is loaded and would be shown on a return.
+    /// </summary>
+    [DisplayFact]
+    public void Focus_moving_away_and_back_brings_no_app_open_ad()
+    {
+        string dir = Directory.CreateTempSubdirectory("roulette-focus-").FullName;
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { DesktopProgram(), "--page", "Caspadorne/Prefabs/Roulette01_UI_En", "--ads", "on", "--log-console", "--data-dir", dir, "--seed", "7" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var arrived = new SemaphoreSlim(0);
+        using var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lines.Enqueue(e.Data);
+                arrived.Release();
+            }
+        };
+        process.BeginOutputReadLine();
+        _ = process.StandardError.ReadToEndAsync();
+        try
+        {
+            int Count(string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+            void WaitFor(string text, int times = 1)
+            {
+                var waited = Stopwatch.StartNew();
+                while (Count(text) < times)
+                {
+                    Assert.False(process.HasExited, "the game ended early");
+                    var left = TimeSpan.FromSeconds(60) - waited.Elapsed;
+                    Assert.True(left > TimeSpan.Zero && arrived.Wait(left), "never logged: " + text);
+                }
+            }
+
+            // The window is up before the page opens, so before the ad has loaded.
+            WaitFor("App open ad loaded with response");
+            using var x = new X11Session();
+            nint window = x.WindowOf(process.Id);
+            Assert.NotEqual(0, window);
+
+            x.Focus(window);
+            WaitFor("The window has the focus.");
+            x.FocusElsewhere();
+            WaitFor("The window lost the focus.");
+            x.Focus(window);
+            WaitFor("The window has the focus.", 2);
+            Assert.Equal(0, Count("App State is"));
+            Assert.Equal(0, Count("Showing app open ad."));
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -41,47 +41,49 @@ public sealed class FaultTableTests
 
     public static TheoryData<Format, Fault, string, string?, int> Cases => new()
     {
-        // Loads that never fill or fail are not retried: one load, and the format stays unavailable.
-        { Format.Banner, Fault.NoFill, "Failed", "HandleFailedToReceiveAd event received ", 0 },
-        { Format.Banner, Fault.LoadError, "Failed", "HandleFailedToReceiveAd event received ", 0 },
-        { Format.Interstitial, Fault.NoFill, "|", "Interstitial ad failed to load with error: No fill.", 0 },
-        { Format.Interstitial, Fault.LoadError, "|", "Interstitial ad failed to load with error: Network error.", 0 },
+        // A load that never fills or fails is asked again after a pause.
+        { Format.Banner, Fault.NoFill, "Failed", "HandleFailedToReceiveAd event received ", 1 },
+        { Format.Banner, Fault.LoadError, "Failed", "HandleFailedToReceiveAd event received ", 1 },
+        { Format.Interstitial, Fault.NoFill, "|", "Interstitial ad failed to load with error: No fill.", 1 },
+        { Format.Interstitial, Fault.LoadError, "|", "Interstitial ad failed to load with error: Network error.", 1 },
         { Format.Interstitial, Fault.ShowFails, "Failed|", "Interstitial ad failed to open full screen content with error : " + Presented, 1 },
         { Format.Interstitial, Fault.NeverEnds, "Opened|", "HandleInterstitialOpened event received", 0 },
         { Format.Interstitial, Fault.ClosedEarly, "Closed|Closed", "HandleInterstitialClosed event received", 1 },
         { Format.Interstitial, Fault.Watched, "Closed|Closed", "HandleInterstitialClosed event received", 1 },
-        { Format.Rewarded, Fault.NoFill, "|", "Rewarded ad failed to load with error: No fill.", 0 },
-        { Format.Rewarded, Fault.LoadError, "|", "Rewarded ad failed to load with error: Network error.", 0 },
-        { Format.Rewarded, Fault.ShowFails, "|", "Rewarded ad failed to open full screen content with error : " + Presented, 1 },
+        { Format.Rewarded, Fault.NoFill, "|", "Rewarded ad failed to load with error: No fill.", 1 },
+        { Format.Rewarded, Fault.LoadError, "|", "Rewarded ad failed to load with error: Network error.", 1 },
+        { Format.Rewarded, Fault.ShowFails, "|Failed", "Rewarded ad failed to open full screen content with error : " + Presented, 1 },
         { Format.Rewarded, Fault.NeverEnds, "|", "Rewarded ad full screen content opened.", 0 },
         { Format.Rewarded, Fault.ClosedEarly, "|", "Rewarded ad full screen content closed.", 1 },
         { Format.Rewarded, Fault.Watched, "|Show_Ok", "Rewarded ad rewarded the user. Type: Coins, amount: 1.", 1 },
-        { Format.RewardedInterstitial, Fault.NoFill, "Failed||", null, 0 },
-        { Format.RewardedInterstitial, Fault.LoadError, "Failed||", null, 0 },
-        { Format.RewardedInterstitial, Fault.ShowFails, "Yes|Close|", "Rewarded interstitial ad failed to open full screen content.", 1 },
+        { Format.RewardedInterstitial, Fault.NoFill, "Failed||", null, 1 },
+        { Format.RewardedInterstitial, Fault.LoadError, "Failed||", null, 1 },
+        { Format.RewardedInterstitial, Fault.ShowFails, "|Close|Failed", "Rewarded interstitial ad failed to open full screen content.", 1 },
         { Format.RewardedInterstitial, Fault.NeverEnds, "Yes||", "Rewarded interstitial ad full screen content opened.", 0 },
-        { Format.RewardedInterstitial, Fault.ClosedEarly, "Yes|Close|", "Rewarded interstitial ad full screen content closed.", 1 },
-        // The reward and the close each start a load.
-        { Format.RewardedInterstitial, Fault.Watched, "Yes|Close|Show_Ok", "Reward the user", 2 },
-        { Format.AppOpen, Fault.NoFill, "999", "app open ad failed to load an ad with error : Code: 3, Message: No fill., Domain: house ads", 0 },
-        { Format.AppOpen, Fault.LoadError, "999", "app open ad failed to load an ad with error : Code: 2, Message: Network error., Domain: house ads", 0 },
+        { Format.RewardedInterstitial, Fault.ClosedEarly, "|Close|", "Rewarded interstitial ad full screen content closed.", 1 },
+        // Shown, the ad is no longer loaded: the wheel sends no press to it until the next one is.
+        { Format.RewardedInterstitial, Fault.Watched, "|Close|Show_Ok", "Reward the user", 1 },
+        { Format.AppOpen, Fault.NoFill, "999", "app open ad failed to load an ad with error : Code: 3, Message: No fill., Domain: house ads", 1 },
+        { Format.AppOpen, Fault.LoadError, "999", "app open ad failed to load an ad with error : Code: 2, Message: Network error., Domain: house ads", 1 },
         { Format.AppOpen, Fault.ShowFails, "4", "App open ad failed to open full screen content with error : " + Presented, 1 },
         { Format.AppOpen, Fault.NeverEnds, "2", "App open ad full screen content opened.", 0 },
         { Format.AppOpen, Fault.ClosedEarly, "3", "App open ad full screen content closed.", 1 },
         { Format.AppOpen, Fault.Watched, "3", "App open ad full screen content closed.", 1 },
-        { Format.VideoInterstitial, Fault.NoFill, "nothing|False", "Error loading Ad Unit: video - NoFill - No fill.", 0 },
-        { Format.VideoInterstitial, Fault.LoadError, "nothing|False", "Error loading Ad Unit: video - Internal - Network error.", 0 },
-        // A failed show would leave a waiting page waiting; it ends as a skip that pays nothing.
-        { Format.VideoInterstitial, Fault.ShowFails, "Video_ShowAds_Skipped|True", "Error showing Ad Unit video: VideoPlayerError - The video could not be played.", 0 },
+        { Format.VideoInterstitial, Fault.NoFill, "nothing|False", "Error loading Ad Unit: video - NoFill - No fill.", 1 },
+        { Format.VideoInterstitial, Fault.LoadError, "nothing|False", "Error loading Ad Unit: video - Internal - Network error.", 1 },
+        // A failed show would leave a waiting page waiting; it ends as a skip that pays nothing,
+        // and the spent unit is loaded again.
+        { Format.VideoInterstitial, Fault.ShowFails, "Video_ShowAds_Skipped|False", "Error showing Ad Unit video: VideoPlayerError - The video could not be played.", 1 },
         { Format.VideoInterstitial, Fault.NeverEnds, "Video_ShowAds|True", "video Ad ShowStart", 0 },
         { Format.VideoInterstitial, Fault.ClosedEarly, "Video_ShowAds_Skipped|False", "Video interstitial ad skipped.", 1 },
         { Format.VideoInterstitial, Fault.Watched, "Video_ShowAds_OK|False", "Video interstitial ad completed.", 1 },
-        { Format.VideoRewarded, Fault.NoFill, "nothing|False", "Error loading Ad Unit: rewardedVideo - NoFill - No fill.", 0 },
-        { Format.VideoRewarded, Fault.LoadError, "nothing|False", "Error loading Ad Unit: rewardedVideo - Internal - Network error.", 0 },
-        { Format.VideoRewarded, Fault.ShowFails, "ShowRewardAds|True", "Error showing Ad Unit rewardedVideo: VideoPlayerError - The video could not be played.", 0 },
+        { Format.VideoRewarded, Fault.NoFill, "nothing|False", "Error loading Ad Unit: rewardedVideo - NoFill - No fill.", 1 },
+        { Format.VideoRewarded, Fault.LoadError, "nothing|False", "Error loading Ad Unit: rewardedVideo - Internal - Network error.", 1 },
+        { Format.VideoRewarded, Fault.ShowFails, "ShowRewardAds_Failed|False", "Error showing Ad Unit rewardedVideo: VideoPlayerError - The video could not be played.", 1 },
         { Format.VideoRewarded, Fault.NeverEnds, "ShowRewardAds|True", "rewardedVideo Ad ShowStart", 0 },
-        // A skipped rewarded show changes nothing: no outcome, no reload.
-        { Format.VideoRewarded, Fault.ClosedEarly, "ShowRewardAds|True", "rewardedVideo Ad Completed", 0 },
+        // A rewarded show closed early pays nothing, but its unit is loaded again; a failed one
+        // tells the page that asked.
+        { Format.VideoRewarded, Fault.ClosedEarly, "ShowRewardAds|False", "rewardedVideo Ad Completed", 1 },
         { Format.VideoRewarded, Fault.Watched, "ShowAds_OK|False", "Video rewarded ad completed.", 1 },
     };
 

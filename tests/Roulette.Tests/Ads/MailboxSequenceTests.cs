@@ -156,8 +156,9 @@ public sealed class MailboxSequenceTests
         Assert.True(Logged(host, "Reward the user"));
         host.Click("Btn_AdClose");
         Assert.Equal("Close", AdmobInfo.Rew_IsAdInterstitial_Close);
-        Assert.Equal("Yes", AdmobInfo.Rew_IsHandleAdLoaded);
-        Assert.Equal(3, FirstLoads(host, "rewarded interstitial"));
+        Assert.Equal("", AdmobInfo.Rew_IsHandleAdLoaded);
+        Assert.Equal(2, FirstLoads(host, "rewarded interstitial"));
+        host.WaitUntil(() => AdmobInfo.Rew_IsHandleAdLoaded == "Yes", 10, "the next rewarded interstitial");
     }
 
     [Fact]
@@ -185,7 +186,7 @@ public sealed class MailboxSequenceTests
         Assert.False(host.Ads.First.BannerOnScreen);
         Assert.True(Logged(host, "HideBanner()"));
         Assert.Equal(2, AppOpenAdManager.Instance.NowShowStep);
-        Assert.Equal("Welcome", host.Text("AdTitle"));
+        Assert.StartsWith("AD ·", host.Text("AdOwner"), StringComparison.Ordinal);
 
         WatchToTheEnd(host);
         Assert.False(host.Ads.First.BannerOnScreen);

@@ -85,8 +85,10 @@ public sealed class WindowTests
 
             Assert.True(code == 0, $"exit code {code}: {error}");
             byte[] rgba = ImageFiles.ReadRgba(shot, out int width, out int height);
+            // The banner's band is kept below the canvas from the first frame on.
+            int bottom = height - Roulette.Desktop.Host.BannerBand.HeightFor(width, height);
             int dark = 0;
-            for (int y = height - 10; y < height; y++)
+            for (int y = bottom - 10; y < bottom; y++)
             {
                 for (int x = 0; x < width; x++)
                 {
@@ -98,8 +100,8 @@ public sealed class WindowTests
                 }
             }
 
-            // The loading page's red reaches the bottom edge; a band of the window's own black would not.
-            Assert.True(dark < width * 10 / 4, $"{dark} of the {width * 10} pixels along the bottom are black");
+            // The loading page's red reaches the band; a band of the window's own black would not.
+            Assert.True(dark < width * 10 / 4, $"{dark} of the {width * 10} pixels along the bottom of the canvas are black");
         }
         finally
         {

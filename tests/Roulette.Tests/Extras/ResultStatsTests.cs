@@ -23,7 +23,13 @@ public sealed class ResultStatsTests
         host.Click(TableButton.Btn_Open);
         host.WaitUntil(() => host.Phase == "PA_AddCoin_OK", 30, "the end of the game");
         host.Click(TableButton.Btn_Next);
-        host.WaitUntil(() => host.Phase == "Pa_Bet", 10, "betting again");
+        host.WaitUntil(() => host.Phase is "Pa_Bet" or "PA_Ads_cnt", 10, "betting again");
+        if (host.Phase == "PA_Ads_cnt")
+        {
+            // Every second game is an ad task, and its dialog says so.
+            host.Click("Btn_OK");
+            host.WaitUntil(() => host.Phase == "Pa_Bet", 5, "betting again");
+        }
     }
 
     private static string[] Strip(HeadlessHost host) =>

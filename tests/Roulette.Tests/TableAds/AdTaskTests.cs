@@ -70,7 +70,7 @@ public sealed class AdTaskTests
     }
 
     [Fact]
-    public void With_no_interstitial_anywhere_the_credits_still_come_and_betting_returns_without_a_dialog()
+    public void With_no_interstitial_anywhere_the_credits_still_come_and_the_task_dialog_says_so()
     {
         var host = Open(ads: AdSettings.Off);
         long start = StoredCredit(host);
@@ -79,14 +79,13 @@ public sealed class AdTaskTests
         Assert.Equal("PA_Ads_Show", host.Phase);
         host.Seconds(2.1f);
 
-        Assert.Equal("Pa_Bet", host.Phase);
-        Assert.False(Shown(host, "MsgTip"));
+        Assert.Equal("PA_Ads_cnt", host.Phase);
+        Assert.True(Shown(host, "MsgTip"));
         Assert.False(Shown(host, "WaitUI"));
         Assert.Equal(start - 200 + 5000, StoredCredit(host));
 
-        // The balance label has the task's credits, and the tip line says where they came from.
+        // The balance label has the task's credits at once, not after the dialog.
         Assert.Equal(StoredCredit(host).ToString(System.Globalization.CultureInfo.InvariantCulture), host.Text("Txt_MyScore"));
-        Assert.Equal("Complete! + 5000", host.Text("Txt_Tip"));
     }
 
     [Fact]
@@ -140,6 +139,8 @@ public sealed class AdTaskTests
         PlayGame(host, number: 0);
         store.AfterEachSave.Clear();
         PlayGame(host, number: 0);
+        host.WaitUntil(() => host.Phase == "PA_Ads_cnt", 5, "the task dialog");
+        host.Click("Btn_OK");
         host.WaitUntil(() => host.Phase == "Pa_Bet", 5, "betting again");
 
         var seen = store.AfterEachSave.Select(s => (Paid: SavedCredit(s) > start - 200, Count: SavedCount(s))).Distinct().ToList();
@@ -177,6 +178,8 @@ public sealed class AdTaskTests
         Assert.True(Shown(host, "MsgTip"));
 
         store.Failing = false;
+        host.Click("Btn_OK");
+        host.WaitUntil(() => host.Phase == "PA_Ads_cnt", 5, "the task dialog");
         host.Click("Btn_OK");
         host.WaitUntil(() => host.Phase == "Pa_Bet", 5, "betting again");
         host.Seconds(1.5f);

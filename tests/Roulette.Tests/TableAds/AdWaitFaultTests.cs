@@ -87,11 +87,36 @@ public sealed class AdWaitFaultTests
 
         if (wait == "task")
         {
-            // With nothing to show there is no task dialog: betting comes straight back.
-            Assert.Equal(fault == Fault.NoFill ? "Pa_Bet" : "PA_Ads_cnt", host.Phase);
-            Assert.Equal(fault != Fault.NoFill, Shown(host, "MsgTip"));
+            // With or without an ad, the player is told the task is done.
+            Assert.Equal("PA_Ads_cnt", host.Phase);
+            Assert.True(Shown(host, "MsgTip"));
         }
 
         Assert.Equal(fault == Fault.NeverEnds, LoggedTimeOut(host, waitPhase));
     }
+
+    /// <summary>
+    /// The ends of earlier ads (a video interstitial watched, a first-network one closed) are
+    /// still in the mailbox when the task asks for its ad: the wait lasts until this ad ends.
+    /// </summary>
+    [Theory]
+    [InlineData("first")]
+    [InlineData("video")]
+    public void A_wait_is_not_ended_by_an_earlier_ads_end(string network)
+    {
+        var host = Open(1, english: true, network == "first" ? FirstOnly : VideoOnly);
+        InterstitialsReady(host, first: network == "first", video: network == "video");
+        PlayGame(host, number: 0);
+        PlayGame(host, number: 0);
+        VideoAdsInfo.Ads_Flow = "Video_ShowAds_OK";
+        AdmobInfo.IsAdInterstitial_Close = "Closed";
+        host.Seconds(2.1f);
+        host.Frames(3);
+
+        Assert.NotNull(host.Ads.Showing);
+        Assert.Equal("PA_WaitAD", host.Phase);
+        WatchAndClose(host);
+        host.WaitUntil(() => host.Phase == "PA_Ads_cnt", 2, "the task dialog");
+    }
 }
+

@@ -302,17 +302,28 @@ public sealed class Cs_LuckyBonusGame : Component
         }
         else
         {
-            MsgTip.SetActive(true);
-            Cs_Tip.SetText(English ? "Sorry！No Rewarded Ad. \nPlease try again later!" : "目前無獎勵廣告!!", "", "", "OK", "Nothing");
+            ShowNoRewardedAd();
         }
 
         Ads.Ads_mode = "Tickets";
     }
 
+    private void ShowNoRewardedAd()
+    {
+        MsgTip.SetActive(true);
+        Cs_Tip.SetText(English ? "Sorry！No Rewarded Ad. \nPlease try again later!" : "目前無獎勵廣告!!", "", "", "OK", "Nothing");
+    }
+
     /// <summary>Pays two tickets for one finished reward a step, whichever network it came from.</summary>
     public void Check_Ads_Add_Tickets()
     {
-        if (AdmobInfo.Rew_IsAdInterstitial_Showed == "Show_Ok")
+        // A failure belongs to the page that asked: the lobby underneath answers its own.
+        if (Ads.Ads_mode == "Tickets" && (RewardedFailure.Take() || AdmobInfo.Rew_IsAdInterstitial_Showed == "Failed"))
+        {
+            AdmobInfo.Rew_IsAdInterstitial_Showed = "";
+            ShowNoRewardedAd();
+        }
+        else if (AdmobInfo.Rew_IsAdInterstitial_Showed == "Show_Ok")
         {
             AdmobInfo.Rew_IsAdInterstitial_Showed = "";
             PayTickets();

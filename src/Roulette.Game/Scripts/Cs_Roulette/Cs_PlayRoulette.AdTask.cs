@@ -19,8 +19,8 @@ public abstract partial class Cs_PlayRoulette
     /// </summary>
     public const float AdCloseGraceSeconds = 10f;
 
-    /// <summary>The interstitial of this task came from the first network (its "Failed" then ends the wait).</summary>
-    private bool _taskAdFromFirst;
+    /// <summary>The interstitial waited for came from the first network (its "Failed" then ends the wait).</summary>
+    private bool _adFromFirst;
 
     /// <summary>How long a wait for an interstitial lasts at most, in game seconds.</summary>
     public float AdWaitSeconds { get; private set; } = 15f;
@@ -99,11 +99,8 @@ public abstract partial class Cs_PlayRoulette
                     }
                     else
                     {
-                        // No ad, so no dialog: betting goes on at once, and the tip line says
-                        // where the 5000 on the balance came from.
-                        Txt_MyScore.SetNumber(RL_Data.MyCoins);
-                        _tipAfterIni = IsChinese ? TaskDoneText + " 分" : TaskDoneText;
-                        SetPhase(TablePhase.Pa_Ini);
+                        // No ad to show, but the task is paid: the player is told so at once.
+                        ShowTaskDone();
                     }
 
                     DelayTime_0();
@@ -138,7 +135,7 @@ public abstract partial class Cs_PlayRoulette
     private bool TaskAdEnded() =>
         VideoAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped"
         || AdmobInfo.IsAdInterstitial_Close == "Closed"
-        || (_taskAdFromFirst && AdmobInfo.IsAdInterstitial == "Failed");
+        || (_adFromFirst && AdmobInfo.IsAdInterstitial == "Failed");
 
     /// <summary>True once a wait for an ad has lasted its limit; says so in the log once.</summary>
     private bool AdWaitOver(string phase)
@@ -151,11 +148,6 @@ public abstract partial class Cs_PlayRoulette
         World.Log.Info($"{LogPrefix}no end of the ad was reported in {AdWaitSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s; \"{phase}\" goes on without it.");
         return true;
     }
-
-    /// <summary>The tip line's word for a task paid without an ad, shown once betting is back.</summary>
-    private string? _tipAfterIni;
-
-    private string TaskDoneText => (IsChinese ? "完成" + Ads_NeedCnt.ToString(CultureInfo.InvariantCulture) + "局投注任務! " : "Complete! ") + "+ 5000";
 
     private void ShowTaskDone()
     {
@@ -170,20 +162,35 @@ public abstract partial class Cs_PlayRoulette
         SetPhase(TablePhase.PA_Ads_cnt);
     }
 
+    /// <summary>
+    /// Clears the ends of earlier interstitials before a new one is asked for: left there, the
+    /// end of the last ad would end the wait for this one at once.
+    /// </summary>
+    private static void ForgetEarlierAdEnds()
+    {
+        if (VideoAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped")
+        {
+            VideoAdsInfo.Ads_Flow = "";
+        }
+
+        AdmobInfo.IsAdInterstitial_Close = "";
+    }
+
     /// <summary>Asks for the task's interstitial; false when neither network has one.</summary>
     public bool ShowAds()
     {
+        ForgetEarlierAdEnds();
         var video = Ads.MyVideoADS;
         bool videoReady = video is { I_IsReady: true };
         bool firstReady = AdmobInfo.IsAdInterstitial == "Yes";
-        _taskAdFromFirst = false;
+        _adFromFirst = false;
         if (videoReady && firstReady)
         {
             // Both have one: they take turns, the video network first on a new page.
             if (Ads_mode != 0)
             {
                 AdmobInfo.IsAdInterstitial = "Show";
-                _taskAdFromFirst = true;
+                _adFromFirst = true;
                 Ads_mode = 0;
             }
             else
@@ -204,7 +211,7 @@ public abstract partial class Cs_PlayRoulette
         if (firstReady)
         {
             AdmobInfo.IsAdInterstitial = "Show";
-            _taskAdFromFirst = true;
+            _adFromFirst = true;
             return true;
         }
 
@@ -237,13 +244,21 @@ public abstract partial class Cs_PlayRoulette
         {
             AdmobInfo.IsVideoLoaded = "Show";
         }
-        else if (MsgTip is not null && Cs_Tip is not null)
+        else
+        {
+            ShowNoAdVideo();
+        }
+
+        Ads.Ads_mode = "Coins";
+    }
+
+    private void ShowNoAdVideo()
+    {
+        if (MsgTip is not null && Cs_Tip is not null)
         {
             MsgTip.SetActive(true);
             Cs_Tip.SetText(IsChinese ? "目前無廣告!!\n\n並請開啟手機網路！" : "Sorry！No Ad Video. \nPlease try again later!", "", "", "OK", "Nothing");
         }
-
-        Ads.Ads_mode = "Coins";
     }
 
     /// <summary>
@@ -254,6 +269,12 @@ public abstract partial class Cs_PlayRoulette
     {
         if (Ads.Ads_mode != "Coins")
         {
+            return;
+        }
+
+        if (RewardedFailure.Take())
+        {
+            ShowNoAdVideo();
             return;
         }
 

@@ -126,7 +126,7 @@ public abstract partial class Cs_PlayRoulette
                 return true;
             case TablePhase.ExitGame:
                 if (VideoAdsInfo.Ads_Flow is "Video_ShowAds_OK" or "Video_ShowAds_Skipped"
-                    || AdmobInfo.IsAdInterstitial == "Failed"
+                    || (_adFromFirst && AdmobInfo.IsAdInterstitial == "Failed")
                     || AdmobInfo.IsAdInterstitial_Close == "Closed"
                     || AdWaitOver(TablePhase.ExitGame))
                 {
@@ -143,9 +143,12 @@ public abstract partial class Cs_PlayRoulette
 
     private void LeaveThroughAd()
     {
+        ForgetEarlierAdEnds();
+        _adFromFirst = false;
         if (AdmobInfo.IsAdInterstitial == "Yes")
         {
             AdmobInfo.IsAdInterstitial = "Show";
+            _adFromFirst = true;
             DelayTime_0();
             SetPhase(TablePhase.ExitGame);
         }

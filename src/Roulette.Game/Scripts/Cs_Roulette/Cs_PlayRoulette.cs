@@ -223,8 +223,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
             cs_roll.ShowRecList();
         }
 
-        Txt_Tip.Text = _tipAfterIni ?? (IsChinese ? "請下注!" : "Please Bet !");
-        _tipAfterIni = null;
+        Txt_Tip.Text = IsChinese ? "請下注!" : "Please Bet !";
         ClearNumBet_Slt();
     }
 
