@@ -23,18 +23,9 @@ public static class DesktopGame
     internal static int Run(DesktopOptions options, IFrameHook? hook)
     {
         var log = new GameLog();
-        try
-        {
-            Directory.CreateDirectory(options.DataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"roulette: cannot use the data folder '{options.DataDir}': {e.Message}");
-            return UsageError;
-        }
 
         // Taken before the log is opened, so a second copy leaves the first one's log alone.
-        using var folderLock = DataFolderLock.TryTake(options.DataDir, out string? lockProblem);
+        using var folderLock = StartupFolders.Take(options, out var moved, out string? lockProblem);
         if (folderLock is null)
         {
             Console.Error.WriteLine(lockProblem);
@@ -42,9 +33,12 @@ public static class DesktopGame
         }
 
         using var logFile = new FileLogSink(options.LogPath);
+        var recent = new RecentLogLines();
+        using var crashReport = CrashReport.Install(options, log, recent, logFile);
         try
         {
             log.AddSink(logFile);
+            log.AddSink(recent);
             if (options.LogConsole)
             {
                 log.AddSink(new TextLogSink(Console.Out));
@@ -55,12 +49,26 @@ public static class DesktopGame
             }
 
             RaylibLog.Target = log;
+            moved.ForEach(log.Info);
+            TellAboutLastCrash(options, log);
             StartupTrace.Mark("data folder and log");
+            CrashReport.ThrowOnPurpose(options);
             return RunWithLog(options, log, hook);
         }
         finally
         {
             RaylibLog.Target = null;
+        }
+    }
+
+    /// <summary>A crash report the player has not heard of is said on the console, in the log and on the first page with a dialog.</summary>
+    private static void TellAboutLastCrash(DesktopOptions options, GameLog log)
+    {
+        if (CrashReport.TakeUnseen(options.StateDir) is { } report)
+        {
+            log.Warning($"The last run ended unexpectedly; its crash report is {report}.");
+            Console.Error.WriteLine($"roulette: the last run ended unexpectedly; its crash report is {report}");
+            SaveNotices.LastRunCrashReport = report;
         }
     }
 
@@ -160,7 +168,7 @@ public static class DesktopGame
         // From here the device may ask the window (the world was made and first run without it).
         device.WindowOpen = true;
         // Said once the window is open and the first page is built: the game is up from here.
-        log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
+        log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}, settings in {options.ConfigDir}.");
         var font = ready.Font;
         RaylibAudioBackend? realAudio = null;
         try
@@ -247,7 +255,7 @@ public static class DesktopGame
             },
             () =>
             {
-                settings = DesktopSettings.Load(options.DataDir, log);
+                settings = DesktopSettings.Load(options.ConfigDir, log);
                 store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
                 ShortcutKeys.Load();
                 SpriteTextures.WarmUp();

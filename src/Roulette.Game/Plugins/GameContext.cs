@@ -35,6 +35,7 @@ public static class GameState
         GameContext.Reset();
         Saves.Reset();
         SpinRecord.Reset();
+        SaveNotices.Reset();
         LanguageMar.Reset();
         UIButtonDown.Reset();
         MyUIButton.Reset();
