@@ -27,6 +27,9 @@ public sealed record DesktopOptions
     /// <summary>Throw an exception on purpose at this point of the run, to try the crash report.</summary>
     public string? CrashOnPurpose { get; init; }
 
+    /// <summary>Paint the game's icon at every theme size under this folder, then quit (for packaging).</summary>
+    public string? IconFolder { get; init; }
+
     public required ulong Seed { get; init; }
 
     public string? Page { get; init; }
@@ -179,6 +182,11 @@ public static class DesktopOptionsParser
             Choices = CrashReport.PurposeChoices,
             Hidden = true,
         };
+        var icons = new CommandOption("--write-icons", OptionValue.Text, "Paint the icon at every size under this icon theme folder, then quit.")
+        {
+            HelpName = "path",
+            Hidden = true,
+        };
         var ads = new AdOptions();
 
         // The order is the help's, and the order in which complaints about values are made.
@@ -186,7 +194,7 @@ public static class DesktopOptionsParser
         [
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
             demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, audit, draws, soak, compare,
-            policyUrl, moreGamesUrl, keys, demoLeave, ads.Mode, ads.File, ads.Show, crash,
+            policyUrl, moreGamesUrl, keys, demoLeave, ads.Mode, ads.File, ads.Show, crash, icons,
         ];
 
         string? problem = CommandLineReader.Read(args, all, out bool helpAsked, out bool versionAsked);
@@ -215,7 +223,7 @@ public static class DesktopOptionsParser
             : leaveAfter < 0 ? "--demo-leave needs 0 games or more."
             : compareWin is long win && win is < 0 or > CompareOption.MaxWin ? $"--compare needs a win from 0 to {CompareOption.MaxWin}."
             : compareWin is not null && page.Given ? "--compare opens its own page; leave out --page."
-            : FirstBlank(dataDir, screenshot, page, artSheet)
+            : FirstBlank(dataDir, screenshot, page, artSheet, icons)
             ?? DataDirProblem(dataDir.Value, environment)
             ?? FirstUnsafeUrl(policyUrl, moreGamesUrl);
         if (invalid is not null)
@@ -246,6 +254,7 @@ public static class DesktopOptionsParser
             StateDir = Path.GetFullPath(folders.State),
             OldDataDir = folders.Old is { } old ? Path.GetFullPath(old) : null,
             CrashOnPurpose = crash.Value,
+            IconFolder = icons.Value is { } iconFolder ? Path.GetFullPath(iconFolder) : null,
             Seed = gameSeed,
             Page = page.Value,
             ScreenshotPath = screenshot.Value is { } shot ? Path.GetFullPath(shot) : null,

@@ -57,6 +57,7 @@ internal sealed class WindowHost : IDisposable
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
+        Icons.GameIcon.SetOnWindow();
         FitToMonitor();
         return new WindowHost(log);
     }
