@@ -133,6 +133,7 @@ public static class DesktopGame
         }
 
         StartupTrace.Mark("window");
+        GamepadInput.LoadMappings(options.ConfigDir, log);
 
         // The sound device opens beside the first frames (without one, finding that out takes as
         // long as opening it); not beside the window, whose opening it slows: both load and start

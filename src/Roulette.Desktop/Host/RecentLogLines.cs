@@ -13,7 +13,11 @@ public sealed class RecentLogLines(int capacity = RecentLogLines.DefaultCapacity
 {
     public const int DefaultCapacity = 200;
 
-    private readonly char[][] _text = new char[capacity][];
+    /// <summary>Longer than nearly every line: only a longer one makes its slot anew.</summary>
+    private const int SlotLength = 256;
+
+    // Made up front, so the first lines of a run allocate no more than the later ones.
+    private readonly char[][] _text = [.. Enumerable.Range(0, capacity).Select(_ => new char[SlotLength])];
     private readonly int[] _lengths = new int[capacity];
     private readonly LogLevel[] _levels = new LogLevel[capacity];
     private readonly DateTime[] _times = new DateTime[capacity];
@@ -25,9 +29,9 @@ public sealed class RecentLogLines(int capacity = RecentLogLines.DefaultCapacity
         lock (_text)
         {
             ref char[] slot = ref _text[_next];
-            if (slot is null || slot.Length < line.Length)
+            if (slot.Length < line.Length)
             {
-                slot = new char[Math.Max(160, (int)BitOperations.RoundUpToPowerOf2((uint)line.Length))];
+                slot = new char[(int)BitOperations.RoundUpToPowerOf2((uint)line.Length)];
             }
 
             line.CopyTo(slot);

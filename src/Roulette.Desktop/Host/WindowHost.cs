@@ -27,6 +27,7 @@ internal sealed class WindowHost : IDisposable
     private static readonly Raylib_cs.Color BarColor = new(8, 6, 6, 255);
 
     private readonly GameLog _log;
+    private readonly GamepadInput _gamepad = new();
     private readonly FocusTracker _focus = new();
     private RenderTexture2D _target;
     private float _targetScale;
@@ -226,6 +227,7 @@ internal sealed class WindowHost : IDisposable
 
 
             PressShortcuts(world);
+            _gamepad.Poll(world, dt);
 
             world.Tick(dt);
             audio()?.Update();

@@ -20,6 +20,8 @@ internal static class KeyHelpTemplate
         "H  statistics    R  call bets",
         "P  pay table    S  sound    F11  fullscreen",
         "F1  this help    Esc  close",
+        "Gamepad  D-pad move    A place    B close",
+        "LB RB  chip    Start  spin",
     ];
 
     private static readonly string[] Chinese =
@@ -32,6 +34,8 @@ internal static class KeyHelpTemplate
         "H  歷史記錄    R  區域下注",
         "P  賠率    S  聲音    F11  大小",
         "F1  說明    Esc  返回",
+        "Gamepad  D-pad 選擇    A 下注    B 返回",
+        "LB RB  籌碼    Start  旋轉",
     ];
 
     public static void Build(World w, GameObject page, Cs_PlayRoulette table, bool english)
@@ -57,7 +61,7 @@ internal static class KeyHelpTemplate
         Ui.Button(w, panel, Btn_CloseKeys, Sprites.IconClose, 280, 260, 56, 56, null, () => panel.SetActive(false)).Round();
         for (int i = 0; i < lines.Length; i++)
         {
-            Ui.Label(w, panel, "Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], 0, 180 - (56 * i), 600, 44, 26, Ui.Ivory);
+            Ui.Label(w, panel, "Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], 0, 190 - (46 * i), 600, 44, 26, Ui.Ivory);
         }
 
         panel.SetActive(false);
