@@ -206,6 +206,9 @@ public static class DesktopGame
                 ready.World.Audio.Paused = true;
             }
 
+            // Unlike the window's place, these are read for a picture too: it shows the game as set up.
+            PlayerSettings.Set(settings.Volume, settings.QuickCount, settings.ColourBlindAid);
+
             bool demo = options.Demo;
             int code = window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Banner: band));
 
@@ -214,6 +217,20 @@ public static class DesktopGame
                 settings.Window = window.Placement ?? settings.Window;
                 settings.Fullscreen = window.IsFullscreen;
                 settings.SoundOff = ready.World.Audio.Paused;
+                settings.Volume = PlayerSettings.Volume;
+                settings.QuickCount = PlayerSettings.QuickCount;
+                settings.ColourBlindAid = PlayerSettings.ColourBlindAid;
+                if (PlayerSettings.LanguageTouched)
+                {
+                    // The settings page's choice of language, or its reset to the system's.
+                    settings.Language = PlayerSettings.LanguageChosen switch
+                    {
+                        1 => SystemLanguage.English,
+                        0 => SystemLanguage.ChineseTraditional,
+                        _ => null,
+                    };
+                }
+
                 settings.Save();
             }
 

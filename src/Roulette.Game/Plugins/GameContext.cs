@@ -36,6 +36,7 @@ public static class GameState
         Saves.Reset();
         SpinRecord.Reset();
         SaveNotices.Reset();
+        PlayerSettings.Reset();
         LanguageMar.Reset();
         UIButtonDown.Reset();
         MyUIButton.Reset();

@@ -19,7 +19,7 @@ internal static class KeyHelpTemplate
         "Space  spin    C  clear    N  next",
         "H  statistics    R  call bets",
         "P  pay table    S  sound    F11  fullscreen",
-        "F1  this help    Esc  close",
+        "F1  this help    O  settings    Esc  close",
         "Gamepad  D-pad move    A place    B close",
         "LB RB  chip    Start  spin",
     ];
@@ -33,7 +33,7 @@ internal static class KeyHelpTemplate
         "Space  旋轉    C  清除    N  下一局",
         "H  歷史記錄    R  區域下注",
         "P  賠率    S  聲音    F11  大小",
-        "F1  說明    Esc  返回",
+        "F1  說明    O  設定    Esc  返回",
         "Gamepad  D-pad 選擇    A 下注    B 返回",
         "LB RB  籌碼    Start  旋轉",
     ];
