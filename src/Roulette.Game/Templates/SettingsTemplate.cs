@@ -20,7 +20,7 @@ internal static class SettingsTemplate
 
     /// <param name="buttonParent">Where the settings button goes: the page, or a panel of it that closes as the settings open.</param>
     /// <param name="buttonX">Where that has room for the button.</param>
-    public static Cs_Settings Build(World w, GameObject page, bool english, Func<bool, string> pagePathFor, GameObject buttonParent, float buttonX, float buttonY, float buttonWidth, float buttonHeight, float buttonFontSize = 22)
+    public static Cs_Settings Build(World w, GameObject page, bool english, Func<bool, string> pagePathFor, GameObject buttonParent, float buttonX, float buttonY, float buttonWidth, float buttonHeight, string? englishCaption = null)
     {
         var settings = page.AddComponent<Cs_Settings>();
         settings.PagePathFor = pagePathFor;
@@ -58,7 +58,7 @@ internal static class SettingsTemplate
             buttonParent.SetActive(false);
             settings.Open();
         };
-        Ui.Button(w, buttonParent, Btn_Settings, Sprites.ButtonBlue, buttonX, buttonY, buttonWidth, buttonHeight, english ? "Settings" : "設定", open, buttonFontSize);
+        Ui.Button(w, buttonParent, Btn_Settings, Sprites.ButtonBlue, buttonX, buttonY, buttonWidth, buttonHeight, english ? englishCaption ?? "Settings" : "設定", open, 22);
         return settings;
     }
 

@@ -54,8 +54,8 @@ internal static class TablePageTemplate
         ResultBoardTemplate.Build(w, page, table, english);
         RacetrackTemplate.Build(w, page, table, english);
         KeyHelpTemplate.Build(w, page, table, english);
-        // The one corner the table has to spare: right of the tip bar.
-        SettingsTemplate.Build(w, page, english, e => PathOf(variant, e), page, 679, 1110, 76, 50, 16);
+        // The one corner the table has to spare, right of the tip bar, is too narrow for "Settings".
+        SettingsTemplate.Build(w, page, english, e => PathOf(variant, e), page, 679, 1110, 76, 50, "Setup");
         table.PayTable = BuildPayTable(w, page, table, texts);
         DialogTemplates.Build(w, page, table, english);
 
