@@ -29,6 +29,8 @@ public sealed class CrashReport : IDisposable
     private readonly List<PosixSignalRegistration> _signals = [];
     private int _written;
 
+    private static CrashReport? s_current;
+
     private CrashReport(DesktopOptions options, GameLog log, RecentLogLines recent, FileLogSink logFile)
     {
         _options = options;
@@ -41,6 +43,7 @@ public sealed class CrashReport : IDisposable
     public static CrashReport Install(DesktopOptions options, GameLog log, RecentLogLines recent, FileLogSink logFile)
     {
         var report = new CrashReport(options, log, recent, logFile);
+        s_current = report;
         AppDomain.CurrentDomain.UnhandledException += report.OnUnhandled;
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
         {
@@ -57,8 +60,20 @@ public sealed class CrashReport : IDisposable
         return report;
     }
 
+    /// <summary>
+    /// Writes out what the frame's update logged before the frame is drawn: a crash in the
+    /// native drawing code runs no managed code at all, and its log must still say what led to
+    /// it. A frame that logged nothing costs a look at the buffer.
+    /// </summary>
+    public static void FlushLogBeforeDrawing() => s_current?._logFile.Flush();
+
     public void Dispose()
     {
+        if (s_current == this)
+        {
+            s_current = null;
+        }
+
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
         foreach (var signal in _signals)
         {

@@ -231,6 +231,7 @@ internal sealed class WindowHost : IDisposable
 
             world.Tick(dt);
             audio()?.Update();
+            CrashReport.FlushLogBeforeDrawing();
             if (frames == 0)
             {
                 StartupTrace.Mark("first tick");
