@@ -23,18 +23,9 @@ public static class DesktopGame
     internal static int Run(DesktopOptions options, IFrameHook? hook)
     {
         var log = new GameLog();
-        try
-        {
-            Directory.CreateDirectory(options.DataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"roulette: cannot use the data folder '{options.DataDir}': {e.Message}");
-            return UsageError;
-        }
 
         // Taken before the log is opened, so a second copy leaves the first one's log alone.
-        using var folderLock = DataFolderLock.TryTake(options.DataDir, out string? lockProblem);
+        using var folderLock = StartupFolders.Take(options, out var moved, out string? lockProblem);
         if (folderLock is null)
         {
             Console.Error.WriteLine(lockProblem);
@@ -42,9 +33,12 @@ public static class DesktopGame
         }
 
         using var logFile = new FileLogSink(options.LogPath);
+        var recent = new RecentLogLines();
+        using var crashReport = CrashReport.Install(options, log, recent, logFile);
         try
         {
             log.AddSink(logFile);
+            log.AddSink(recent);
             if (options.LogConsole)
             {
                 log.AddSink(new TextLogSink(Console.Out));
@@ -55,12 +49,26 @@ public static class DesktopGame
             }
 
             RaylibLog.Target = log;
+            moved.ForEach(log.Info);
+            TellAboutLastCrash(options, log);
             StartupTrace.Mark("data folder and log");
+            CrashReport.ThrowOnPurpose(options);
             return RunWithLog(options, log, hook);
         }
         finally
         {
             RaylibLog.Target = null;
+        }
+    }
+
+    /// <summary>A crash report the player has not heard of is said on the console, in the log and on the first page with a dialog.</summary>
+    private static void TellAboutLastCrash(DesktopOptions options, GameLog log)
+    {
+        if (CrashReport.TakeUnseen(options.StateDir) is { } report)
+        {
+            log.Warning($"The last run ended unexpectedly; its crash report is {report}.");
+            Console.Error.WriteLine($"roulette: the last run ended unexpectedly; its crash report is {report}");
+            SaveNotices.LastRunCrashReport = report;
         }
     }
 
@@ -125,6 +133,7 @@ public static class DesktopGame
         }
 
         StartupTrace.Mark("window");
+        GamepadInput.LoadMappings(options.ConfigDir, log);
 
         // The sound device opens beside the first frames (without one, finding that out takes as
         // long as opening it); not beside the window, whose opening it slows: both load and start
@@ -160,7 +169,7 @@ public static class DesktopGame
         // From here the device may ask the window (the world was made and first run without it).
         device.WindowOpen = true;
         // Said once the window is open and the first page is built: the game is up from here.
-        log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}.");
+        log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}, settings in {options.ConfigDir}.");
         var font = ready.Font;
         RaylibAudioBackend? realAudio = null;
         try
@@ -197,6 +206,9 @@ public static class DesktopGame
                 ready.World.Audio.Paused = true;
             }
 
+            // Unlike the window's place, these are read for a picture too: it shows the game as set up.
+            PlayerSettings.Set(settings.Volume, settings.QuickCount, settings.ColourBlindAid);
+
             bool demo = options.Demo;
             int code = window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Banner: band));
 
@@ -205,6 +217,20 @@ public static class DesktopGame
                 settings.Window = window.Placement ?? settings.Window;
                 settings.Fullscreen = window.IsFullscreen;
                 settings.SoundOff = ready.World.Audio.Paused;
+                settings.Volume = PlayerSettings.Volume;
+                settings.QuickCount = PlayerSettings.QuickCount;
+                settings.ColourBlindAid = PlayerSettings.ColourBlindAid;
+                if (PlayerSettings.LanguageTouched)
+                {
+                    // The settings page's choice of language, or its reset to the system's.
+                    settings.Language = PlayerSettings.LanguageChosen switch
+                    {
+                        1 => SystemLanguage.English,
+                        0 => SystemLanguage.ChineseTraditional,
+                        _ => null,
+                    };
+                }
+
                 settings.Save();
             }
 
@@ -247,7 +273,7 @@ public static class DesktopGame
             },
             () =>
             {
-                settings = DesktopSettings.Load(options.DataDir, log);
+                settings = DesktopSettings.Load(options.ConfigDir, log);
                 store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
                 ShortcutKeys.Load();
                 SpriteTextures.WarmUp();

@@ -21,6 +21,11 @@ internal static class Program
             Console.Error.WriteLine(outcome.Error);
         }
 
+        if (outcome.Options?.IconFolder is { } iconFolder)
+        {
+            return Icons.GameIcon.WriteAll(iconFolder);
+        }
+
         return outcome.Options is null ? outcome.ExitCode : DesktopGame.Run(outcome.Options);
     }
 

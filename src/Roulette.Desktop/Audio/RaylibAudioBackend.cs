@@ -120,9 +120,19 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>Once a frame: restarts looping voices that reached their end.</summary>
+    /// <summary>The settings' volume last given to the device; -1 before the first frame.</summary>
+    private int _volume = -1;
+
+    /// <summary>Once a frame: follows the settings' volume and restarts looping voices that reached their end.</summary>
     public void Update()
     {
+        int volume = Roulette.Game.PlayerSettings.Volume;
+        if (volume != _volume)
+        {
+            _volume = volume;
+            Raylib.SetMasterVolume(volume / (float)Roulette.Game.PlayerSettings.MaxVolume);
+        }
+
         if (_paused)
         {
             return;

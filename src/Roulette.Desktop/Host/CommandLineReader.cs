@@ -34,6 +34,9 @@ internal sealed class CommandOption(string name, OptionValue kind, string descri
 
     public string[]? Choices { get; init; }
 
+    /// <summary>Read like any other, left out of the help: for the game's own tests.</summary>
+    public bool Hidden { get; init; }
+
     /// <summary>Shown in the help as "[default: …]".</summary>
     public string? DefaultText { get; init; }
 
@@ -271,6 +274,7 @@ internal static class CommandLineReader
     /// <summary>The help text: what the program is, how to call it, and every option with its default.</summary>
     public static string Help(string description, string programName, CommandOption[] options)
     {
+        options = Array.FindAll(options, option => !option.Hidden);
         int rows = options.Length + 2;
         var names = new string[rows];
         var texts = new string[rows];

@@ -14,7 +14,11 @@ public sealed partial class DataFolderLock : IDisposable
     private const int LockNoWait = 4;
     private const int WouldBlock = 11;
 
+    /// <summary>Where the kernel has no folder lock to offer, a file in the folder that only one process may open.</summary>
+    public const string LockFileName = "roulette.lock";
+
     private int _fd;
+    private FileStream? _lockFile;
 
     private DataFolderLock(int fd) => _fd = fd;
 
@@ -24,7 +28,7 @@ public sealed partial class DataFolderLock : IDisposable
         problem = null;
         if (!OperatingSystem.IsLinux())
         {
-            return new DataFolderLock(-1);
+            return TakeLockFile(folder, out problem);
         }
 
         int fd = Open(folder, ReadOnlyCloseOnExec);
@@ -47,8 +51,34 @@ public sealed partial class DataFolderLock : IDisposable
         return new DataFolderLock(fd);
     }
 
+    /// <summary>
+    /// Windows refuses a second open of a file shared with no one, and .NET takes an exclusive
+    /// flock for the same request on macOS; either way the lock ends with the process.
+    /// </summary>
+    internal static DataFolderLock? TakeLockFile(string folder, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var file = new FileStream(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new DataFolderLock(-1) { _lockFile = file };
+        }
+        catch (IOException) when (File.Exists(Path.Combine(folder, LockFileName)))
+        {
+            problem = $"roulette: another copy of the game is already using the data folder '{folder}'; close it first, or pass a different --data-dir.";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"roulette: cannot lock the data folder '{folder}': {e.Message}";
+            return null;
+        }
+    }
+
     public void Dispose()
     {
+        _lockFile?.Dispose();
+        _lockFile = null;
         if (_fd >= 0)
         {
             _ = Close(_fd);

@@ -15,6 +15,21 @@ public sealed record DesktopOptions
 
     public required string DataDir { get; init; }
 
+    /// <summary>Where settings.json lives; the data folder unless the desktop keeps settings apart.</summary>
+    public string ConfigDir { get => field ?? DataDir; init; }
+
+    /// <summary>Where the log and the crash reports live; the data folder unless the desktop keeps them apart.</summary>
+    public string StateDir { get => field ?? DataDir; init; }
+
+    /// <summary>The folder earlier versions kept everything in, whose files are moved from there once.</summary>
+    public string? OldDataDir { get; init; }
+
+    /// <summary>Throw an exception on purpose at this point of the run, to try the crash report.</summary>
+    public string? CrashOnPurpose { get; init; }
+
+    /// <summary>Paint the game's icon at every theme size under this folder, then quit (for packaging).</summary>
+    public string? IconFolder { get; init; }
+
     public required ulong Seed { get; init; }
 
     public string? Page { get; init; }
@@ -77,7 +92,7 @@ public sealed record DesktopOptions
 
     public string PreferencesPath => Path.Combine(DataDir, "prefs.json");
 
-    public string LogPath => Path.Combine(DataDir, "roulette.log");
+    public string LogPath => Path.Combine(StateDir, "roulette.log");
 }
 
 /// <summary>
@@ -162,6 +177,16 @@ public static class DesktopOptionsParser
             HelpName = "games",
             Expected = "a whole number",
         };
+        var crash = new CommandOption("--crash-on-purpose", OptionValue.Choice, "Throw at start-up, in a frame or on a worker thread, to try the crash report.")
+        {
+            Choices = CrashReport.PurposeChoices,
+            Hidden = true,
+        };
+        var icons = new CommandOption("--write-icons", OptionValue.Text, "Paint the icon at every size under this icon theme folder, then quit.")
+        {
+            HelpName = "path",
+            Hidden = true,
+        };
         var ads = new AdOptions();
 
         // The order is the help's, and the order in which complaints about values are made.
@@ -169,7 +194,7 @@ public static class DesktopOptionsParser
         [
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
             demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, audit, draws, soak, compare,
-            policyUrl, moreGamesUrl, keys, demoLeave, ads.Mode, ads.File, ads.Show,
+            policyUrl, moreGamesUrl, keys, demoLeave, ads.Mode, ads.File, ads.Show, crash, icons,
         ];
 
         string? problem = CommandLineReader.Read(args, all, out bool helpAsked, out bool versionAsked);
@@ -198,7 +223,7 @@ public static class DesktopOptionsParser
             : leaveAfter < 0 ? "--demo-leave needs 0 games or more."
             : compareWin is long win && win is < 0 or > CompareOption.MaxWin ? $"--compare needs a win from 0 to {CompareOption.MaxWin}."
             : compareWin is not null && page.Given ? "--compare opens its own page; leave out --page."
-            : FirstBlank(dataDir, screenshot, page, artSheet)
+            : FirstBlank(dataDir, screenshot, page, artSheet, icons)
             ?? DataDirProblem(dataDir.Value, environment)
             ?? FirstUnsafeUrl(policyUrl, moreGamesUrl);
         if (invalid is not null)
@@ -219,11 +244,17 @@ public static class DesktopOptionsParser
             return Refused(adProblem!);
         }
 
+        var folders = GameFolders.For(dataDir.Value, environment);
         var options = new DesktopOptions
         {
             Language = LanguageFromChoice(language.Value ?? "auto"),
             LanguageGiven = language.Given,
-            DataDir = Path.GetFullPath(ResolveDataDir(dataDir.Value, environment)),
+            DataDir = Path.GetFullPath(folders.Data),
+            ConfigDir = Path.GetFullPath(folders.Config),
+            StateDir = Path.GetFullPath(folders.State),
+            OldDataDir = folders.Old is { } old ? Path.GetFullPath(old) : null,
+            CrashOnPurpose = crash.Value,
+            IconFolder = icons.Value is { } iconFolder ? Path.GetFullPath(iconFolder) : null,
             Seed = gameSeed,
             Page = page.Value,
             ScreenshotPath = screenshot.Value is { } shot ? Path.GetFullPath(shot) : null,

@@ -30,6 +30,9 @@ public sealed class DesktopSettings
     private const string FullscreenKey = "Fullscreen";
     private const string SoundOffKey = "SoundOff";
     private const string LanguageKey = "Language";
+    private const string VolumeKey = "Volume";
+    private const string QuickCountKey = "QuickCount";
+    private const string ColourAidKey = "ColourBlindAid";
 
     private readonly FilePreferenceStore? _store;
 
@@ -43,6 +46,13 @@ public sealed class DesktopSettings
 
     /// <summary>The language last asked for on the command line; null to follow the system.</summary>
     public SystemLanguage? Language { get; set; }
+
+    /// <summary>From 0 to <see cref="Roulette.Game.PlayerSettings.MaxVolume"/>.</summary>
+    public int Volume { get; set; } = Roulette.Game.PlayerSettings.MaxVolume;
+
+    public bool QuickCount { get; set; }
+
+    public bool ColourBlindAid { get; set; }
 
     /// <summary>The file set aside because it could not be read, if any.</summary>
     public string? SetAside => _store?.QuarantinedPath;
@@ -72,6 +82,9 @@ public sealed class DesktopSettings
 
         s.Fullscreen = store.GetInt(FullscreenKey) == 1;
         s.SoundOff = store.GetInt(SoundOffKey) == 1;
+        s.Volume = store.HasKey(VolumeKey) ? Math.Clamp(store.GetInt(VolumeKey), 0, Roulette.Game.PlayerSettings.MaxVolume) : Roulette.Game.PlayerSettings.MaxVolume;
+        s.QuickCount = store.GetInt(QuickCountKey) == 1;
+        s.ColourBlindAid = store.GetInt(ColourAidKey) == 1;
         s.Language = store.HasKey(LanguageKey) && Enum.TryParse(store.GetString(LanguageKey, ""), out SystemLanguage language)
             && Enum.IsDefined(language) && language != SystemLanguage.Unknown ? language : null;
         return s;
@@ -95,6 +108,9 @@ public sealed class DesktopSettings
 
         _store.SetInt(FullscreenKey, Fullscreen ? 1 : 0);
         _store.SetInt(SoundOffKey, SoundOff ? 1 : 0);
+        _store.SetInt(VolumeKey, Volume);
+        _store.SetInt(QuickCountKey, QuickCount ? 1 : 0);
+        _store.SetInt(ColourAidKey, ColourBlindAid ? 1 : 0);
         if (Language is { } language)
         {
             _store.SetString(LanguageKey, language.ToString());
@@ -110,7 +126,7 @@ public sealed class DesktopSettings
     /// <summary>A file with values of the wrong kind is as unreadable as a torn one.</summary>
     private static string? Validate(IReadOnlyDictionary<string, PreferenceValue> values)
     {
-        foreach (string key in (string[])[WidthKey, HeightKey, XKey, YKey, FullscreenKey, SoundOffKey])
+        foreach (string key in (string[])[WidthKey, HeightKey, XKey, YKey, FullscreenKey, SoundOffKey, VolumeKey, QuickCountKey, ColourAidKey])
         {
             if (values.TryGetValue(key, out var v) && v.IsString)
             {

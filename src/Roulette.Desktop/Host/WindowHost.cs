@@ -25,6 +25,7 @@ internal sealed class WindowHost : IDisposable
     private static readonly Raylib_cs.Color BarColor = new(8, 6, 6, 255);
 
     private readonly GameLog _log;
+    private readonly GamepadInput _gamepad = new();
     private readonly FocusTracker _focus = new();
     private bool _focused;
     private RenderTexture2D _target;
@@ -56,6 +57,7 @@ internal sealed class WindowHost : IDisposable
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
+        Icons.GameIcon.SetOnWindow();
         FitToMonitor();
         return new WindowHost(log);
     }
@@ -227,9 +229,11 @@ internal sealed class WindowHost : IDisposable
 
 
             PressShortcuts(world);
+            _gamepad.Poll(world, dt);
 
             world.Tick(dt);
             audio()?.Update();
+            CrashReport.FlushLogBeforeDrawing();
             if (frames == 0)
             {
                 StartupTrace.Mark("first tick");

@@ -35,6 +35,8 @@ public static class GameState
         GameContext.Reset();
         Saves.Reset();
         SpinRecord.Reset();
+        SaveNotices.Reset();
+        PlayerSettings.Reset();
         LanguageMar.Reset();
         UIButtonDown.Reset();
         MyUIButton.Reset();

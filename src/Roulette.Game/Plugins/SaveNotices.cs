@@ -13,6 +13,11 @@ public static class SaveNotices
     /// <summary>The dialog mode of these notices: its one button only closes it.</summary>
     public const string Mode = "SaveNotice";
 
+    /// <summary>Where the report of the last run's crash is, set by the host at start; told once, then cleared.</summary>
+    public static string? LastRunCrashReport { get; set; }
+
+    internal static void Reset() => LastRunCrashReport = null;
+
     public static void Step(World world, GameObject? msgTip, Cs_MsgTip? tip)
     {
         Saves.Tick(world);
@@ -25,6 +30,16 @@ public static class SaveNotices
         {
             SpinRecord.SettledAtStart = null;
             Show(msgTip, tip, Settled(settled));
+        }
+        else if (LastRunCrashReport is { } report)
+        {
+            LastRunCrashReport = null;
+
+            // The folder and the name on lines of their own: a full path is wider than the dialog.
+            string where = Path.GetDirectoryName(report) + Path.DirectorySeparatorChar + "\n" + Path.GetFileName(report);
+            Show(msgTip, tip, Chinese
+                ? $"上次的遊戲沒有結束。\n記錄在：\n{where}"
+                : $"The last run ended unexpectedly.\nA report of what happened is in\n{where}");
         }
         else if (Saves.Failing && Saves.ShouldTellPlayer())
         {

@@ -44,7 +44,8 @@ public static class KeyShortcuts
         ("F1", [Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.KeyHelpTemplate.Btn_Keys]),
         ("H", [Templates.ResultBoardTemplate.Btn_CloseStats, Templates.ResultBoardTemplate.Btn_Stats]),
         ("P", [TableButton.Btn_ClosePayTable, TableButton.Btn_PayTable]),
-        ("Escape", [TableButton.Btn_ClosePayTable, Templates.ResultBoardTemplate.Btn_CloseStats, Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.RacetrackTemplate.Btn_CloseTrack, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton, DialogNo, DialogOk, "MyBTN_Exit"]),
+        ("O", [Templates.SettingsTemplate.Btn_CloseSettings, Templates.SettingsTemplate.Btn_Settings]),
+        ("Escape", [Templates.SettingsTemplate.Btn_CloseSettings, TableButton.Btn_ClosePayTable, Templates.ResultBoardTemplate.Btn_CloseStats, Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.RacetrackTemplate.Btn_CloseTrack, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton, DialogNo, DialogOk, "MyBTN_Exit"]),
     ];
 
     /// <summary>

@@ -20,7 +20,9 @@ internal static class KeyHelpTemplate
         "H  statistics    R  call bets",
         "P  pay table    S  sound    F11  fullscreen",
         "Tab  move to a button    Enter  press it, or OK",
-        "F1  this help    Esc  close, cancel or skip",
+        "F1  this help    O  settings    Esc  close, cancel or skip",
+        "Gamepad  D-pad move    A place    B close",
+        "LB RB  chip    Start  spin",
     ];
 
     private static readonly string[] Chinese =
@@ -33,7 +35,9 @@ internal static class KeyHelpTemplate
         "H  歷史記錄    R  區域下注",
         "P  賠率    S  聲音    F11  大小",
         "Tab  選擇    Enter  下注 / OK",
-        "F1  說明    Esc  返回",
+        "F1  說明    O  設定    Esc  返回",
+        "Gamepad  D-pad 選擇    A 下注    B 返回",
+        "LB RB  籌碼    Start  旋轉",
     ];
 
     public static void Build(World w, GameObject page, Cs_PlayRoulette table, bool english)
@@ -59,7 +63,7 @@ internal static class KeyHelpTemplate
         Ui.Button(w, panel, Btn_CloseKeys, Sprites.IconClose, 280, 260, 56, 56, null, () => panel.SetActive(false)).Round();
         for (int i = 0; i < lines.Length; i++)
         {
-            Ui.Label(w, panel, "Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], 0, 190 - (50 * i), 600, 44, 24, Ui.Ivory);
+            Ui.Label(w, panel, "Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], 0, 200 - (44 * i), 600, 42, 24, Ui.Ivory);
         }
 
         panel.SetActive(false);

@@ -71,6 +71,7 @@ internal static class PageFlowTemplates
         Ui.Button(w, page, "BTN_MoreGame", Sprites.ButtonBlue, 360, 110, 220, 72, english ? "MORE GAMES" : "更多遊戲", lobby.BTN_MoreGame, 26);
         Ui.Button(w, page, "BTN_QUIT", Sprites.ButtonRed, 590, 110, 220, 72, english ? "QUIT" : "離開", lobby.BTN_QUIT, 28);
 
+        SettingsTemplate.Build(w, page, english, e => e ? "Prefabs/MyLobby_En" : "Prefabs/MyLobby", page, 640, 1040, 120, 60);
         lobby.MsgTip = DialogTemplates.BuildMessageDialog(w, page, english, out var tip);
         lobby.Cs_Tip = tip;
         return page;

@@ -36,6 +36,7 @@ internal static class RacetrackTemplate
             int n = order[slot];
             var at = OnOval(length * slot / count);
             var button = Ui.Button(w, panel, NumberButton(n), Sprites.BoardDisc, at.X, at.Y, 38, 38, Cs_RollBase.NumberText(n), () => track.BetNeighbours(n), 20);
+            RedNumberMark.Add(w, TablePageTemplate.Caption(button), 16, -11);
             BoardItemColour.Apply(button.GameObject, n);
         }
 

@@ -73,7 +73,7 @@ internal static class ResultBoardTemplate
     private static GameObject Disc(World w, GameObject parent, string name, float x, float y, float size, float fontSize)
     {
         var disc = Ui.Image(w, parent, name, Sprites.BoardDisc, x, y, size, size);
-        Ui.Label(w, disc.GameObject, "Text", "", 0, 0, size - 6, size - 10, fontSize, Ui.Ivory);
+        RedNumberMark.Add(w, Ui.Label(w, disc.GameObject, "Text", "", 0, 0, size - 6, size - 10, fontSize, Ui.Ivory), fontSize * 0.9f, -fontSize * 0.58f);
         disc.GameObject.SetActive(false);
         return disc.GameObject;
     }

@@ -54,6 +54,8 @@ internal static class TablePageTemplate
         ResultBoardTemplate.Build(w, page, table, english);
         RacetrackTemplate.Build(w, page, table, english);
         KeyHelpTemplate.Build(w, page, table, english);
+        // The one corner the table has to spare, right of the tip bar, is too narrow for "Settings".
+        SettingsTemplate.Build(w, page, english, e => PathOf(variant, e), page, 679, 1110, 76, 50, "Setup");
         table.PayTable = BuildPayTable(w, page, table, texts);
         GuardPanels(page, table);
         DialogTemplates.Build(w, page, table, english);
@@ -228,7 +230,8 @@ internal static class TablePageTemplate
         glow.GameObject.Tag = "BTN_01";
         var trigger = Ui.Box(glow.GameObject, area.Width, area.Height, LayoutLayer);
         trigger.Offset = area.Centre - cell.Centre;
-        Ui.Label(w, numbers, "No_" + text, text, cell.X, cell.Y, cell.Width - 10, cell.Height - 6, n == 0 || n == 37 ? 40 : 32, Ui.Ivory);
+        var number = Ui.Label(w, numbers, "No_" + text, text, cell.X, cell.Y, cell.Width - 10, cell.Height - 6, n == 0 || n == 37 ? 40 : 32, Ui.Ivory);
+        RedNumberMark.Add(w, number, 30, -19);
         return glow;
     }
 
@@ -338,7 +341,7 @@ internal static class TablePageTemplate
     private static GameObject BoardItem(World w, GameObject parent, string name, float x, float y)
     {
         var disc = Ui.Image(w, parent, name, Sprites.BoardDisc, x, y, 52, 52);
-        Ui.Label(w, disc.GameObject, "Text", "", 0, 0, 46, 40, 26, Ui.Ivory);
+        RedNumberMark.Add(w, Ui.Label(w, disc.GameObject, "Text", "", 0, 0, 46, 40, 26, Ui.Ivory), 24, -15);
         disc.GameObject.SetActive(false);
         return disc.GameObject;
     }

@@ -116,6 +116,7 @@ public sealed class CommandLineTests
         Assert.Contains(rows, r => r.StartsWith("  --show-ad <kind>", StringComparison.Ordinal));
         Assert.Equal("  -?, -h, --help".PadRight(column) + "Show help and usage information", rows[^2]);
         Assert.Equal("  --version".PadRight(column) + "Show version information", rows[^1]);
+        Assert.DoesNotContain(rows, r => r.Contains("--crash-on-purpose", StringComparison.Ordinal));
 
         // Every row's description starts in the same column, after a gap.
         Assert.All(rows, r => Assert.True(r[(column - 2)..column] == "  " && r[column] != ' ', r));

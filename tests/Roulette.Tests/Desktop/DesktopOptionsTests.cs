@@ -29,6 +29,7 @@ public sealed class DesktopOptionsTests
         new[] { "--frame-step", "0.2" },
         new[] { "--demo-leave", "-1" },
         new[] { "--demo-leave", "soon" },
+        new[] { "--crash-on-purpose", "later" },
     };
 
     [Theory]
@@ -68,7 +69,9 @@ public sealed class DesktopOptionsTests
         Assert.False(options.Fullscreen);
         Assert.Equal("/home/p/.local/share/roulette", options.DataDir);
         Assert.Equal("/home/p/.local/share/roulette/prefs.json", options.PreferencesPath);
-        Assert.Equal("/home/p/.local/share/roulette/roulette.log", options.LogPath);
+        Assert.Equal("/home/p/.local/state/roulette/roulette.log", options.LogPath);
+        Assert.Equal("/home/p/.config/roulette", options.ConfigDir);
+        Assert.Null(options.CrashOnPurpose);
     }
 
     [Fact]

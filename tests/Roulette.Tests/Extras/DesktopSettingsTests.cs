@@ -21,6 +21,9 @@ public sealed class DesktopSettingsTests : IDisposable
         first.Fullscreen = true;
         first.SoundOff = true;
         first.Language = SystemLanguage.ChineseTraditional;
+        first.Volume = 3;
+        first.QuickCount = true;
+        first.ColourBlindAid = true;
         Assert.True(first.Save());
 
         var next = DesktopSettings.Load(_dir, new GameLog());
@@ -29,6 +32,7 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.True(next.Fullscreen);
         Assert.True(next.SoundOff);
         Assert.Equal(SystemLanguage.ChineseTraditional, next.Language);
+        Assert.Equal((3, true, true), (next.Volume, next.QuickCount, next.ColourBlindAid));
         Assert.Equal(_dir, Path.GetDirectoryName(SettingsPath));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
 
@@ -41,6 +45,7 @@ public sealed class DesktopSettingsTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"v\":1,\"values\":{\"WindowWidth\":\"wide\"}}")]
+    [InlineData("{\"v\":1,\"values\":{\"Volume\":\"loud\"}}")]
     [InlineData("\u0000\u0001\u0002")]
     public void A_damaged_settings_file_is_set_aside_and_the_game_starts_with_its_defaults(string damaged)
     {

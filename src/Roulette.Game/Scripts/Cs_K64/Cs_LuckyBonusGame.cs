@@ -221,6 +221,11 @@ public sealed class Cs_LuckyBonusGame : Component
             Roll_Audio.Play();
         }
 
+        if (PlayerSettings.QuickCount)
+        {
+            n = 0;
+        }
+
         if (n > 10000)
         {
             n -= 1000;

@@ -98,6 +98,13 @@ public abstract partial class Cs_PlayRoulette
     /// <summary>One step of the count; true once the whole win is in the balance and stored.</summary>
     public bool Proc_AddCoin()
     {
+        if (PlayerSettings.QuickCount && NeedAddCoin > 0)
+        {
+            // The whole win in one step: the same balance, stored the same way, without the wait.
+            RL_Data.MyCoins += NeedAddCoin;
+            NeedAddCoin = 0;
+        }
+
         if (NeedAddCoin > 0)
         {
             Move(10000);
