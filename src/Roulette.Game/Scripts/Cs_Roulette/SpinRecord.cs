@@ -24,6 +24,7 @@ public sealed record SpinRecord(int Table, long Stake, long BalanceAfterStake, i
     {
         store.DeleteKey(Key);
         store.DeleteKey(LuckyKey);
+        store.DeleteKey(Record.GameRecord.FairKey);
     }
 
     /// <summary>The lucky digit, or -1 while it has not been drawn.</summary>
@@ -135,6 +136,7 @@ public sealed record SpinRecord(int Table, long Stake, long BalanceAfterStake, i
         Saves.CommitOrRetry(world, s =>
         {
             MyTools.SetLong(s, MyTools.CreditKey, paid);
+            Record.GameRecord.AddSettled(s, record, lucky, paid, Record.GameRecord.UnixTime(world.UtcClock.UtcNow));
             Remove(s);
         });
         world.Log.Info($"Unfinished spin settled: table {record.Table}, stake {record.Stake}, result {Cs_RollBase.NumberText(record.Number)}, lucky digit {(record.Lucky >= 0 ? record.Lucky.ToString(CultureInfo.InvariantCulture) : lucky >= 0 ? lucky.ToString(CultureInfo.InvariantCulture) : "not drawn")}, paid {record.Due}; balance {paid}.");
