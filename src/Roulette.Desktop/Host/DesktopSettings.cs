@@ -30,6 +30,8 @@ public sealed class DesktopSettings
     private const string FullscreenKey = "Fullscreen";
     private const string SoundOffKey = "SoundOff";
     private const string LanguageKey = "Language";
+    private const string ReminderKey = "ReminderMinutes";
+    private const string ClientSeedKey = "ClientSeed";
 
     private readonly FilePreferenceStore? _store;
 
@@ -43,6 +45,12 @@ public sealed class DesktopSettings
 
     /// <summary>The language last asked for on the command line; null to follow the system.</summary>
     public SystemLanguage? Language { get; set; }
+
+    /// <summary>Minutes between play reminders at a table; 0 (the default) for none.</summary>
+    public int ReminderMinutes { get; set; }
+
+    /// <summary>The client seed the player keeps for provably fair spins; null for a random one each visit.</summary>
+    public string? ClientSeed { get; set; }
 
     /// <summary>The file set aside because it could not be read, if any.</summary>
     public string? SetAside => _store?.QuarantinedPath;
@@ -74,6 +82,8 @@ public sealed class DesktopSettings
         s.SoundOff = store.GetInt(SoundOffKey) == 1;
         s.Language = store.HasKey(LanguageKey) && Enum.TryParse(store.GetString(LanguageKey, ""), out SystemLanguage language)
             && Enum.IsDefined(language) && language != SystemLanguage.Unknown ? language : null;
+        s.ReminderMinutes = store.GetInt(ReminderKey) is int m && Roulette.Game.Fairness.FairPlay.ReminderChoices.Contains(m) ? m : 0;
+        s.ClientSeed = store.GetString(ClientSeedKey, "") is { Length: > 0 } seed && Roulette.Game.Fairness.FairDraw.ClientSeedProblem(seed) is null ? seed : null;
         return s;
     }
 
@@ -104,13 +114,23 @@ public sealed class DesktopSettings
             _store.DeleteKey(LanguageKey);
         }
 
+        _store.SetInt(ReminderKey, ReminderMinutes);
+        if (ClientSeed is { } seed)
+        {
+            _store.SetString(ClientSeedKey, seed);
+        }
+        else
+        {
+            _store.DeleteKey(ClientSeedKey);
+        }
+
         return _store.TrySave(out _);
     }
 
     /// <summary>A file with values of the wrong kind is as unreadable as a torn one.</summary>
     private static string? Validate(IReadOnlyDictionary<string, PreferenceValue> values)
     {
-        foreach (string key in (string[])[WidthKey, HeightKey, XKey, YKey, FullscreenKey, SoundOffKey])
+        foreach (string key in (string[])[WidthKey, HeightKey, XKey, YKey, FullscreenKey, SoundOffKey, ReminderKey])
         {
             if (values.TryGetValue(key, out var v) && v.IsString)
             {

@@ -88,6 +88,12 @@ public static class FairDraw
             return $"a client seed has at most {MaxClientSeed} characters";
         }
 
+        // A leading sign would make a spreadsheet read the history's cell as a formula.
+        if (!char.IsAsciiLetterOrDigit(text[0]))
+        {
+            return "a client seed starts with a letter or a digit";
+        }
+
         foreach (char c in text)
         {
             if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
