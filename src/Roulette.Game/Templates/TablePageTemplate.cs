@@ -54,6 +54,9 @@ internal static class TablePageTemplate
         ResultBoardTemplate.Build(w, page, table, english);
         RacetrackTemplate.Build(w, page, table, english);
         KeyHelpTemplate.Build(w, page, table, english);
+        GameRecordTemplate.Build(w, page, table, english);
+        SessionClockTemplate.Build(w, page, table, english);
+        FairnessTemplate.Build(w, page, table, english, english ? "Fair" : "公平", 680, 1110, 76, 58, 18);
         table.PayTable = BuildPayTable(w, page, table, texts);
         DialogTemplates.Build(w, page, table, english);
 
