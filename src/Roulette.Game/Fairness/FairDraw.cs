@@ -27,23 +27,36 @@ public static class FairDraw
             throw new ArgumentOutOfRangeException(nameof(range), "A draw needs at least one value.");
         }
 
-        // 2^32 rounded down to a multiple of the range: the words at or above it would favour the low values.
-        ulong zone = (1UL << 32) / (ulong)range * (ulong)range;
         Span<byte> message = stackalloc byte[MaxClientSeed + 64];
         Span<byte> mac = stackalloc byte[32];
         for (int round = 0; ; round++)
         {
             int length = Message(message, clientSeed, nonce, cursor, round);
             HMACSHA256.HashData(serverSeed, message[..length], mac);
-            for (int i = 0; i < 32; i += 4)
+            if (TryMap(mac, range, out int value))
             {
-                uint word = BinaryPrimitives.ReadUInt32BigEndian(mac[i..]);
-                if (word < zone)
-                {
-                    return (int)(word % (uint)range);
-                }
+                return value;
             }
         }
+    }
+
+    /// <summary>The first of the digest's eight words below the largest multiple of the range, taken modulo the range.</summary>
+    public static bool TryMap(ReadOnlySpan<byte> mac, int range, out int value)
+    {
+        // 2^32 rounded down to a multiple of the range: the words at or above it would favour the low values.
+        ulong zone = (1UL << 32) / (ulong)range * (ulong)range;
+        for (int i = 0; i + 4 <= mac.Length; i += 4)
+        {
+            uint word = BinaryPrimitives.ReadUInt32BigEndian(mac[i..]);
+            if (word < zone)
+            {
+                value = (int)(word % (uint)range);
+                return true;
+            }
+        }
+
+        value = -1;
+        return false;
     }
 
     /// <summary>What the HMAC is taken over, in ASCII: "client:nonce:cursor", then ":round" after the first round.</summary>
