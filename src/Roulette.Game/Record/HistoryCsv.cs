@@ -92,7 +92,7 @@ public static class HistoryCsv
                 seed = c[6];
                 firstRow = i + 1;
             }
-            else if (entry with { Bets = current.Bets } != current || seed != c[6])
+            else if ((entry with { Bets = [] }).ToText() != (current with { Bets = [] }).ToText() || seed != c[6])
             {
                 throw new FormatException($"line {i + 1} gives game {game} of table {entry.Table} other values than its first row");
             }
