@@ -209,6 +209,7 @@ public static class DesktopGame
 
             bool demo = options.Demo;
             int code = window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Banner: band));
+            Cs_PlayRoulette.EndVisits(ready.World);
 
             if (keepSettings)
             {

@@ -33,12 +33,20 @@ public sealed class TableSeed
     /// <summary>The nonce of the last spin drawn; 0 before the first.</summary>
     public long Nonce { get; private set; }
 
+    /// <summary>Set once the seed is in the record: it draws no more spins.</summary>
+    public bool Revealed { get; set; }
+
     /// <summary>The server seed in hex, for the record once the visit is over.</summary>
     public string RevealHex() => Convert.ToHexStringLower(_server);
 
     /// <summary>Draws the next spin into the order given; returns its result and lucky digit.</summary>
     public (int Result, int Lucky) DrawSpin(Span<int> order)
     {
+        if (Revealed)
+        {
+            throw new InvalidOperationException("A revealed seed draws no more spins.");
+        }
+
         Nonce++;
         return SpinDraws.Fair(_server, Client, Nonce, order);
     }

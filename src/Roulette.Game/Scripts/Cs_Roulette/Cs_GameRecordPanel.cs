@@ -130,11 +130,11 @@ public sealed class Cs_GameRecordPanel : Component
         }
 
         var b = new StringBuilder();
-        b.Append(english ? "This visit's commitment " : "本次種子 SHA-256 ").Append(seed.Commitment).Append('\n');
+        b.Append(english ? "This visit's commitment (SHA-256 of its seed):\n" : "本次種子的 SHA-256：\n").Append(seed.Commitment).Append('\n');
         b.Append(english ? "Client seed " : "玩家種子 ").Append(seed.Client).Append(english ? "   spins " : "   局數 ").Append(seed.Nonce.ToString(CultureInfo.InvariantCulture));
         if (lastRevealed is { } revealed)
         {
-            b.Append('\n').Append(english ? "Revealed seed " : "已公開種子 ").Append(revealed);
+            b.Append('\n').Append(english ? "Last revealed seed:\n" : "已公開種子：\n").Append(revealed);
         }
 
         return b.ToString();

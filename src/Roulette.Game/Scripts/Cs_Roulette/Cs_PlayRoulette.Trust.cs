@@ -69,11 +69,12 @@ public abstract partial class Cs_PlayRoulette
 
     private void RevealSeed()
     {
-        if (Seed is not { Nonce: > 0 } seed)
+        if (Seed is not { Nonce: > 0 } seed || seed.Revealed)
         {
             return;
         }
 
+        seed.Revealed = true;
         string commitment = seed.Commitment;
         string server = seed.RevealHex();
         if (!Saves.CommitOrRetry(World, _saveVisitSeed = s => SeedBook.Reveal(s, Variant, commitment, server)))
@@ -83,10 +84,23 @@ public abstract partial class Cs_PlayRoulette
 
         LastRevealed = server;
         GamesVersion++;
-        World.Log.Info($"Provably fair: seed {commitment} revealed after {seed.Nonce} spins.");
+        World.Log.Info($"Provably fair: the seed of commitment {commitment} revealed after {seed.Nonce} spins.");
     }
 
     protected override void OnDestroy() => RevealSeed();
+
+    /// <summary>
+    /// The window is closing: the visit at an open table ends here, so its seed is revealed. A spin
+    /// in play is already drawn and saved with its stake, and the next start pays it as before.
+    /// </summary>
+    public static void EndVisits(World world)
+    {
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponent<Cs_PlayRoulette>()?.RevealSeed();
+        }
+    }
 
     /// <summary>The game the spin about to be staked will be, from the draws already made for it.</summary>
     private void PrepareGame(int number, long before)

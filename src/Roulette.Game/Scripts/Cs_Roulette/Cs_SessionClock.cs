@@ -18,6 +18,8 @@ public sealed class Cs_SessionClock : Component
     public bool English = true;
 
     private long _shownSeconds = -1;
+    private TableSeed? _shownSeed;
+    private string _commitment = "";
     private long _shownNet = long.MinValue;
     private double _nextReminderAt = double.MaxValue;
 
@@ -39,12 +41,21 @@ public sealed class Cs_SessionClock : Component
     {
         long seconds = SecondsPlayed;
         long net = Table.VisitNet;
-        if (seconds != _shownSeconds || net != _shownNet)
+        if (seconds != _shownSeconds || net != _shownNet || Table.Seed != _shownSeed)
         {
             _shownSeconds = seconds;
             _shownNet = net;
-            Span<char> line = stackalloc char[96];
-            Txt_Clock.SetText(line[..Format(line, English ? "Played " : "已玩 ", English ? "   Net " : "   總輸贏 ", seconds, net)]);
+            if (Table.Seed != _shownSeed)
+            {
+                // The commitment is on the table before the first bet; the pages show it whole.
+                _shownSeed = Table.Seed;
+                _commitment = _shownSeed is { } seed ? "   SHA-256 " + seed.Commitment[..10] + "…" + seed.Commitment[^10..] : "";
+            }
+
+            Span<char> line = stackalloc char[160];
+            int n = Format(line, English ? "Played " : "已玩 ", English ? "   Net " : "   總輸贏 ", seconds, net);
+            _commitment.CopyTo(line[n..]);
+            Txt_Clock.SetText(line[..(n + _commitment.Length)]);
         }
 
         if (World.Time.NowPrecise >= _nextReminderAt && Table.Play_Phase == TablePhase.Pa_Bet && !Reminder.ActiveSelf)
