@@ -17,7 +17,7 @@ internal static class GameRecordTemplate
         var record = page.AddComponent<Cs_GameRecordPanel>();
         record.Table = table;
         record.English = english;
-        Ui.Button(w, page, Btn_Games, Sprites.ButtonBlue, 40, 1110, 76, 58, english ? "Games" : "記錄", record.BTN_Games, 18);
+        Ui.Button(w, page, Btn_Games, Sprites.ButtonBlue, 40, 1110, 76, 58, english ? "Games" : "記錄", record.BTN_Games, 20);
 
         var panel = Ui.Image(w, page, PanelName, Sprites.Panel, 360, 640, 680, 1000, raycast: true).GameObject.Layer(10);
         panel.AddComponent<PointerBlocker>();
@@ -31,10 +31,10 @@ internal static class GameRecordTemplate
         }
 
         record.Rows = rows;
-        record.Txt_Seed = Ui.Label(w, panel, "Txt_Seed", "", 0, -318, 640, 128, 18, Ui.Gold, TextAnchor.MiddleLeft);
-        Ui.Button(w, panel, Btn_Newer, Sprites.ButtonBlue, -200, -420, 150, 60, english ? "Newer" : "前", record.BTN_Newer, 22);
-        record.Txt_Page = Ui.Label(w, panel, "Txt_Page", "", 0, -420, 180, 50, 26, Ui.Ivory);
-        Ui.Button(w, panel, Btn_Older, Sprites.ButtonBlue, 200, -420, 150, 60, english ? "Older" : "後", record.BTN_Older, 22);
+        record.Txt_Seed = Ui.Label(w, panel, "Txt_Seed", "", 0, -305, 640, 175, 20, Ui.Gold, TextAnchor.MiddleLeft);
+        Ui.Button(w, panel, Btn_Newer, Sprites.ButtonBlue, -200, -435, 150, 60, english ? "Newer" : "前", record.BTN_Newer, 22);
+        record.Txt_Page = Ui.Label(w, panel, "Txt_Page", "", 0, -435, 180, 50, 26, Ui.Ivory);
+        Ui.Button(w, panel, Btn_Older, Sprites.ButtonBlue, 200, -435, 150, 60, english ? "Older" : "後", record.BTN_Older, 22);
         record.Panel = panel;
         panel.SetActive(false);
         return record;

@@ -56,7 +56,7 @@ internal static class TablePageTemplate
         KeyHelpTemplate.Build(w, page, table, english);
         GameRecordTemplate.Build(w, page, table, english);
         SessionClockTemplate.Build(w, page, table, english);
-        FairnessTemplate.Build(w, page, table, english, english ? "Fair" : "公平", 680, 1110, 76, 58, 18);
+        FairnessTemplate.Build(w, page, table, english, english ? "Fair" : "公平", 680, 1110, 76, 58, 20);
         table.PayTable = BuildPayTable(w, page, table, texts);
         DialogTemplates.Build(w, page, table, english);
 

@@ -121,6 +121,9 @@ public sealed class Cs_GameRecordPanel : Component
         return b.ToString();
     }
 
+    /// <summary>A 64-digit hex value on two lines of 32, so it reads at the page's text size.</summary>
+    private static string Halves(string hex) => hex.Length == 64 ? hex[..32] + "\n" + hex[32..] : hex;
+
     /// <summary>The seeds of this visit, and the last seed it revealed.</summary>
     public static string SeedText(Cs_PlayRoulette table, bool english, string? lastRevealed)
     {
@@ -130,11 +133,11 @@ public sealed class Cs_GameRecordPanel : Component
         }
 
         var b = new StringBuilder();
-        b.Append(english ? "This visit's commitment (SHA-256 of its seed):\n" : "本次種子的 SHA-256：\n").Append(seed.Commitment).Append('\n');
+        b.Append(english ? "This visit's commitment (SHA-256 of its seed):\n" : "本次種子的 SHA-256：\n").Append(Halves(seed.Commitment)).Append('\n');
         b.Append(english ? "Client seed " : "玩家種子 ").Append(seed.Client).Append(english ? "   spins " : "   局數 ").Append(seed.Nonce.ToString(CultureInfo.InvariantCulture));
         if (lastRevealed is { } revealed)
         {
-            b.Append('\n').Append(english ? "Last revealed seed:\n" : "已公開種子：\n").Append(revealed);
+            b.Append('\n').Append(english ? "Last revealed seed:\n" : "已公開種子：\n").Append(Halves(revealed));
         }
 
         return b.ToString();
