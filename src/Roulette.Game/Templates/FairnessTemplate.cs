@@ -41,7 +41,7 @@ internal static class FairnessTemplate
         fair.Txt_Observed = Ui.Label(w, panel, "Txt_Observed", "", 0, -190, 620, 230, 20, Ui.Ivory, TextAnchor.MiddleLeft);
         if (table is not null)
         {
-            fair.Txt_Seed = Ui.Label(w, panel, "Txt_Seed", "", 0, -385, 640, 110, 20, Ui.Gold, TextAnchor.MiddleLeft);
+            fair.Txt_Seed = Ui.Label(w, panel, "Txt_Seed", "", 0, -385, 610, 110, 20, Ui.Gold, TextAnchor.MiddleLeft);
             fair.Btn_NewSeed = Ui.Button(w, panel, Btn_NewSeed, Sprites.ButtonBlue, 0, -475, 260, 60, english ? "New seed" : "新種子", fair.BTN_NewSeed, 24);
         }
 

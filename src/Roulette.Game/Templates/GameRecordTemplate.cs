@@ -31,7 +31,7 @@ internal static class GameRecordTemplate
         }
 
         record.Rows = rows;
-        record.Txt_Seed = Ui.Label(w, panel, "Txt_Seed", "", 0, -305, 640, 175, 20, Ui.Gold, TextAnchor.MiddleLeft);
+        record.Txt_Seed = Ui.Label(w, panel, "Txt_Seed", "", 0, -305, 610, 175, 20, Ui.Gold, TextAnchor.MiddleLeft);
         Ui.Button(w, panel, Btn_Newer, Sprites.ButtonBlue, -200, -435, 150, 60, english ? "Newer" : "前", record.BTN_Newer, 22);
         record.Txt_Page = Ui.Label(w, panel, "Txt_Page", "", 0, -435, 180, 50, 26, Ui.Ivory);
         Ui.Button(w, panel, Btn_Older, Sprites.ButtonBlue, 200, -435, 150, 60, english ? "Older" : "後", record.BTN_Older, 22);
