@@ -159,7 +159,7 @@ public static class HistoryVerifier
             }
         }
 
-        b.Append(inv, $"{checks.Count} games: {matching} matching, {mismatches} mismatching, {unrevealed} not revealed, {notFair} not provably fair.\n");
+        b.Append(inv, $"{checks.Count} {(checks.Count == 1 ? "game" : "games")}: {matching} matching, {mismatches} mismatching, {unrevealed} not revealed, {notFair} not provably fair.\n");
         return b.ToString();
     }
 }

@@ -29,6 +29,12 @@ public sealed class DesktopOptionsTests
         new[] { "--frame-step", "0.2" },
         new[] { "--demo-leave", "-1" },
         new[] { "--demo-leave", "soon" },
+        new[] { "--reminder", "20" },
+        new[] { "--reminder" },
+        new[] { "--client-seed", "two words" },
+        new[] { "--client-seed", "-lead" },
+        new[] { "--history" },
+        new[] { "--verify", " " },
     };
 
     [Theory]
