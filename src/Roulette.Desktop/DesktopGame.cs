@@ -82,6 +82,16 @@ public static class DesktopGame
             return 0;
         }
 
+        if (options.HistoryPath is { } historyPath)
+        {
+            return HistoryCommands.Export(options.PreferencesPath, historyPath, log, Console.Out, Console.Error);
+        }
+
+        if (options.VerifyPath is { } verifyPath)
+        {
+            return HistoryCommands.Verify(verifyPath, Console.Out, Console.Error);
+        }
+
         if (options.SoakFrames is long soakFrames)
         {
             var report = Roulette.Game.Hosting.Soak.Run(options.Seed, soakFrames, options.Ads);
@@ -211,6 +221,7 @@ public static class DesktopGame
 
             bool demo = options.Demo;
             int code = window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Banner: band));
+            Cs_PlayRoulette.EndVisits(ready.World);
 
             if (keepSettings)
             {
@@ -291,6 +302,7 @@ public static class DesktopGame
         }
 
         var world = CreateWorld(options, store, log, device, font!, audio);
+        KeepTrustSettings(options, settings);
         LobbyLinks.PolicyUrl = options.PolicyUrl;
         LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
 
@@ -369,6 +381,27 @@ public static class DesktopGame
             Log = log,
             UtcClock = new SystemUtcClock(),
         });
+    }
+
+    /// <summary>
+    /// Spins are provably fair unless a seed or the lucky seven fixes them; the client seed and
+    /// the reminder asked for on the command line are kept in the settings for the next runs.
+    /// </summary>
+    private static void KeepTrustSettings(DesktopOptions options, DesktopSettings settings)
+    {
+        if (options.ClientSeed is { } client)
+        {
+            settings.ClientSeed = client == "random" ? null : client;
+        }
+
+        if (options.ReminderMinutes is int minutes)
+        {
+            settings.ReminderMinutes = minutes;
+        }
+
+        Roulette.Game.Fairness.FairPlay.On = !options.SeedGiven && !options.LuckySeven;
+        Roulette.Game.Fairness.FairPlay.ClientSeed = settings.ClientSeed;
+        Roulette.Game.Fairness.FairPlay.ReminderMinutes = settings.ReminderMinutes;
     }
 
     private static IChance LuckyOrPlain(DesktopOptions options)

@@ -90,6 +90,21 @@ public sealed record DesktopOptions
     /// <summary>The lobby's more-games address.</summary>
     public string MoreGamesUrl { get; init; } = Roulette.Game.LobbyLinks.DefaultMoreGamesUrl;
 
+    /// <summary>--seed was given: spins repeat, and are marked as not provably fair.</summary>
+    public bool SeedGiven { get; init; }
+
+    /// <summary>Write the game's record as CSV to this path (no window), then quit.</summary>
+    public string? HistoryPath { get; init; }
+
+    /// <summary>Recompute every revealed spin of this history file (no window), then quit.</summary>
+    public string? VerifyPath { get; init; }
+
+    /// <summary>The client seed to keep for provably fair spins; "random" goes back to a new one each visit.</summary>
+    public string? ClientSeed { get; init; }
+
+    /// <summary>Minutes between play reminders to keep (0 for none).</summary>
+    public int? ReminderMinutes { get; init; }
+
     public string PreferencesPath => Path.Combine(DataDir, "prefs.json");
 
     public string LogPath => Path.Combine(StateDir, "roulette.log");
@@ -187,6 +202,14 @@ public static class DesktopOptionsParser
             HelpName = "path",
             Hidden = true,
         };
+        var history = new CommandOption("--history", OptionValue.Text, "Write the record of the last games as CSV (one row per bet) to this path, then quit.") { HelpName = "file" };
+        var verify = new CommandOption("--verify", OptionValue.Text, "Recompute every revealed spin of a history file and print each as matching or not, then quit.") { HelpName = "history file" };
+        var clientSeed = new CommandOption("--client-seed", OptionValue.Text, "Keep this client seed for provably fair spins (letters, digits, - and _); random for a new one each visit.") { HelpName = "text" };
+        var reminder = new CommandOption("--reminder", OptionValue.Int32, "Remind me of the time played every 15, 30 or 60 minutes; 0 turns it off (kept in the settings).")
+        {
+            HelpName = "minutes",
+            Expected = "0, 15, 30 or 60",
+        };
         var ads = new AdOptions();
 
         // The order is the help's, and the order in which complaints about values are made.
@@ -194,7 +217,7 @@ public static class DesktopOptionsParser
         [
             language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
             demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, audit, draws, soak, compare,
-            policyUrl, moreGamesUrl, keys, demoLeave, ads.Mode, ads.File, ads.Show, crash, icons,
+            policyUrl, moreGamesUrl, keys, demoLeave, history, verify, clientSeed, reminder, ads.Mode, ads.File, ads.Show, crash, icons,
         ];
 
         string? problem = CommandLineReader.Read(args, all, out bool helpAsked, out bool versionAsked);
@@ -223,7 +246,9 @@ public static class DesktopOptionsParser
             : leaveAfter < 0 ? "--demo-leave needs 0 games or more."
             : compareWin is long win && win is < 0 or > CompareOption.MaxWin ? $"--compare needs a win from 0 to {CompareOption.MaxWin}."
             : compareWin is not null && page.Given ? "--compare opens its own page; leave out --page."
-            : FirstBlank(dataDir, screenshot, page, artSheet, icons)
+            : reminder.Given && reminder.Whole is not (0 or 15 or 30 or 60) ? "--reminder must be 0, 15, 30 or 60 minutes."
+            : clientSeed.Value is { } cs && cs != "random" && Roulette.Game.Fairness.FairDraw.ClientSeedProblem(cs) is { } seedProblem ? "--client-seed: " + seedProblem + "."
+            : FirstBlank(dataDir, screenshot, page, artSheet, icons, history, verify)
             ?? DataDirProblem(dataDir.Value, environment)
             ?? FirstUnsafeUrl(policyUrl, moreGamesUrl);
         if (invalid is not null)
@@ -278,6 +303,11 @@ public static class DesktopOptionsParser
             CompareWin = compareWin,
             PolicyUrl = policyUrl.Value ?? Roulette.Game.LobbyLinks.DefaultPolicyUrl,
             MoreGamesUrl = moreGamesUrl.Value ?? Roulette.Game.LobbyLinks.DefaultMoreGamesUrl,
+            SeedGiven = seed.Given,
+            HistoryPath = history.Value is { } h ? Path.GetFullPath(h) : null,
+            VerifyPath = verify.Value is { } v ? Path.GetFullPath(v) : null,
+            ClientSeed = clientSeed.Value,
+            ReminderMinutes = reminder.Given ? (int)reminder.Whole : null,
         };
         return new ParseOutcome(options, 0, null, null);
     }

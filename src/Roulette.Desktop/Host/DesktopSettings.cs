@@ -33,6 +33,8 @@ public sealed class DesktopSettings
     private const string VolumeKey = "Volume";
     private const string QuickCountKey = "QuickCount";
     private const string ColourAidKey = "ColourBlindAid";
+    private const string ReminderKey = "ReminderMinutes";
+    private const string ClientSeedKey = "ClientSeed";
 
     private readonly FilePreferenceStore? _store;
 
@@ -53,6 +55,12 @@ public sealed class DesktopSettings
     public bool QuickCount { get; set; }
 
     public bool ColourBlindAid { get; set; }
+
+    /// <summary>Minutes between play reminders at a table; 0 (the default) for none.</summary>
+    public int ReminderMinutes { get; set; }
+
+    /// <summary>The client seed the player keeps for provably fair spins; null for a random one each visit.</summary>
+    public string? ClientSeed { get; set; }
 
     /// <summary>The file set aside because it could not be read, if any.</summary>
     public string? SetAside => _store?.QuarantinedPath;
@@ -87,6 +95,8 @@ public sealed class DesktopSettings
         s.ColourBlindAid = store.GetInt(ColourAidKey) == 1;
         s.Language = store.HasKey(LanguageKey) && Enum.TryParse(store.GetString(LanguageKey, ""), out SystemLanguage language)
             && Enum.IsDefined(language) && language != SystemLanguage.Unknown ? language : null;
+        s.ReminderMinutes = store.GetInt(ReminderKey) is int m && Roulette.Game.Fairness.FairPlay.ReminderChoices.Contains(m) ? m : 0;
+        s.ClientSeed = store.GetString(ClientSeedKey, "") is { Length: > 0 } seed && Roulette.Game.Fairness.FairDraw.ClientSeedProblem(seed) is null ? seed : null;
         return s;
     }
 
@@ -120,13 +130,23 @@ public sealed class DesktopSettings
             _store.DeleteKey(LanguageKey);
         }
 
+        _store.SetInt(ReminderKey, ReminderMinutes);
+        if (ClientSeed is { } seed)
+        {
+            _store.SetString(ClientSeedKey, seed);
+        }
+        else
+        {
+            _store.DeleteKey(ClientSeedKey);
+        }
+
         return _store.TrySave(out _);
     }
 
     /// <summary>A file with values of the wrong kind is as unreadable as a torn one.</summary>
     private static string? Validate(IReadOnlyDictionary<string, PreferenceValue> values)
     {
-        foreach (string key in (string[])[WidthKey, HeightKey, XKey, YKey, FullscreenKey, SoundOffKey, VolumeKey, QuickCountKey, ColourAidKey])
+        foreach (string key in (string[])[WidthKey, HeightKey, XKey, YKey, FullscreenKey, SoundOffKey, VolumeKey, QuickCountKey, ColourAidKey, ReminderKey])
         {
             if (values.TryGetValue(key, out var v) && v.IsString)
             {

@@ -10,6 +10,10 @@ public sealed record BonusSpread(long Draws, long[] Counts, Fraction[] Chances, 
 /// <summary>Checks the bonus wheel with its own page: its draw, and the exact prize a ticket is worth.</summary>
 public static class BonusAudit
 {
+    /// <summary>The exact prize a ticket is worth: the mean over the draw table of the prizes given.</summary>
+    public static Fraction ExpectedPrize(IReadOnlyList<int> prizes) =>
+        new(Cs_LuckyBonusGame.DrawTable.Sum(k => (long)prizes[k]), Cs_LuckyBonusGame.DrawTable.Length);
+
     public static BonusSpread Draws(long draws, ulong seed)
     {
         var host = HeadlessHost.Create(seed, keepLog: false).Open(Cs030_MyLobby.BonusPagePath);

@@ -20,6 +20,31 @@ public static class FairnessAudit
     /// <summary>The chance that a spin's lucky digit earns the two extra balls.</summary>
     public static readonly Fraction LuckySevenChance = new(1, 10);
 
+    /// <summary>What the lucky seven multiplies every return by: one spin in ten pays twice more.</summary>
+    public static Fraction BonusFactor => new Fraction(1, 1) + (LuckySevenChance * new Fraction(2, 1));
+
+    /// <summary>
+    /// The exact return of each kind of bet on a layout, from the felt's own table of what each
+    /// area covers and pays: the same figures <see cref="Returns"/> finds by betting on the page.
+    /// A kind whose areas differ is listed once for each figure.
+    /// </summary>
+    public static List<(Record.BetKind Kind, Fraction Return)> KindReturns(int variant)
+    {
+        var felt = FeltLayout.For(variant);
+        var kinds = new List<(Record.BetKind Kind, Fraction Return)>();
+        foreach (var area in felt.Areas)
+        {
+            var entry = (Record.BetKeys.KindOf(area), new Fraction((long)area.Covered.Length * area.Multiplier, felt.NumberCount));
+            if (!kinds.Contains(entry))
+            {
+                kinds.Add(entry);
+            }
+        }
+
+        kinds.Sort((a, b) => a.Kind.CompareTo(b.Kind));
+        return kinds;
+    }
+
     public static string Page(int variant) => Templates.TablePageTemplate.PathOf(variant, english: true);
 
     /// <summary>
@@ -34,7 +59,7 @@ public static class FairnessAudit
         var table = host.Table;
         int outcomes = table.NumberCount;
         var standard = new Fraction(36, outcomes);
-        var bonusFactor = new Fraction(1, 1) + (LuckySevenChance * new Fraction(2, 1));
+        var bonusFactor = BonusFactor;
 
         var results = new List<AreaReturn>();
         foreach (var area in table.Felt.Areas)

@@ -26,11 +26,11 @@ public sealed record AppSoakReport(long Frames, int LobbyVisits, int TableVisits
 public static class AppSoak
 {
     // Weighted by repeats: a player stays a while in the lobby and at the wheel before moving on.
-    private static readonly string[] LobbyButtons = ["BTN_Roulette", "BTN_Roulette02", "BTN_LuckyBonusGame", "BTN_LuckyBonusGame", "BTN_LuckyBonusGame", "BTN_FreeCoins", "BTN_FreeCoins", "BTN_FreeCoins", "BTN_Policy", "BTN_MoreGame"];
+    private static readonly string[] LobbyButtons = ["BTN_Roulette", "BTN_Roulette02", "BTN_LuckyBonusGame", "BTN_LuckyBonusGame", "BTN_LuckyBonusGame", "BTN_FreeCoins", "BTN_FreeCoins", "BTN_FreeCoins", "BTN_Policy", "BTN_MoreGame", "Btn_CloseFairness"];
 
     private static readonly string[] BonusButtons = ["MyBTN_Spin", "MyBTN_Spin", "MyBTN_Spin", "MyBTN_Spin", "MyBTN_Ads", "MyBTN_Ads", "MyBTN_Exit"];
 
-    private static readonly string[] TableButtons = ["Btn_Bet100", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Open", "Btn_Next", "Btn_Next", "BTN_SetSound", "Btn_FreeCoins", "Btn_ClosePayTable"];
+    private static readonly string[] TableButtons = ["Btn_Bet100", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Open", "Btn_Next", "Btn_Next", "BTN_SetSound", "Btn_FreeCoins", "Btn_ClosePayTable", "Btn_CloseGames", "Btn_CloseFairness"];
 
     private static readonly string[] DialogButtons = ["Btn_OK", "Btn_GO", "Btn_GO", "Btn_NO", "Btn_OverNext"];
 

@@ -41,8 +41,16 @@ public sealed class AutoPlayer : Component
 
     protected override void Update()
     {
-        if (Table is null || Table.GameObject.IsDestroyed || GamesLeft == 0)
+        if (Table is null || Table.GameObject.IsDestroyed)
         {
+            return;
+        }
+
+        if (GamesLeft == 0)
+        {
+            // Out of games, but a task dialog or an ad the last game brought is still read and
+            // closed, so the table is left back at its bets.
+            ReadAdsAndTask();
             return;
         }
 

@@ -38,7 +38,7 @@ public static class Soak
 
     private static readonly string[] Buttons =
     [
-        "Btn_Bet100", "Btn_Bet500", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Next", "BTN_SetSound", "Btn_PayTable", "Btn_ClosePayTable",
+        "Btn_Bet100", "Btn_Bet500", "Btn_Bet1k", "Btn_ClearBet", "Btn_Open", "Btn_Next", "BTN_SetSound", "Btn_PayTable", "Btn_ClosePayTable", "Btn_CloseGames", "Btn_CloseFairness",
         "Btn_FreeCoins", "Btn_OK", "Btn_NO", "Btn_AdClose", "Btn_AdSkip", "Btn_AdClose", "Btn_AdSkip", "Btn_OK",
     ];
 

@@ -45,5 +45,6 @@ public static class GameState
         VideoAdsInfo.Reset();
         Ads.Reset();
         AppOpenAdManager.Reset();
+        Fairness.FairPlay.Reset();
     }
 }

@@ -43,9 +43,13 @@ public static class KeyShortcuts
         ("R", [Templates.RacetrackTemplate.Btn_CloseTrack, Templates.RacetrackTemplate.Btn_Track]),
         ("F1", [Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.KeyHelpTemplate.Btn_Keys]),
         ("H", [Templates.ResultBoardTemplate.Btn_CloseStats, Templates.ResultBoardTemplate.Btn_Stats]),
+        ("G", [Templates.GameRecordTemplate.Btn_CloseGames, Templates.GameRecordTemplate.Btn_Games]),
+        ("F", [Templates.FairnessTemplate.Btn_CloseFairness, Templates.FairnessTemplate.Btn_Fairness]),
+        ("PageUp", [Templates.GameRecordTemplate.Btn_Newer]),
+        ("PageDown", [Templates.GameRecordTemplate.Btn_Older]),
         ("P", [TableButton.Btn_ClosePayTable, TableButton.Btn_PayTable]),
         ("O", [Templates.SettingsTemplate.Btn_CloseSettings, Templates.SettingsTemplate.Btn_Settings]),
-        ("Escape", [Templates.SettingsTemplate.Btn_CloseSettings, TableButton.Btn_ClosePayTable, Templates.ResultBoardTemplate.Btn_CloseStats, Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.RacetrackTemplate.Btn_CloseTrack, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton, DialogNo, DialogOk, "MyBTN_Exit"]),
+        ("Escape", [Templates.SettingsTemplate.Btn_CloseSettings, TableButton.Btn_ClosePayTable, Templates.ResultBoardTemplate.Btn_CloseStats, Templates.KeyHelpTemplate.Btn_CloseKeys, Templates.RacetrackTemplate.Btn_CloseTrack, Templates.GameRecordTemplate.Btn_CloseGames, Templates.FairnessTemplate.Btn_CloseFairness, Templates.HouseAdScreen.SkipButton, Templates.HouseAdScreen.CloseButton, DialogNo, DialogOk, "MyBTN_Exit"]),
     ];
 
     /// <summary>

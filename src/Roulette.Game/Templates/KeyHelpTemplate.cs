@@ -18,6 +18,7 @@ internal static class KeyHelpTemplate
         "U or Backspace  undo    D  double",
         "Space  spin, or next game    C  clear    N  next",
         "H  statistics    R  call bets",
+        "G  last games    F  fairness",
         "P  pay table    S  sound    F11  fullscreen",
         "Tab  move to a button    Enter  press it, or OK",
         "F1  this help    O  settings    Esc  close, cancel or skip",
@@ -33,6 +34,7 @@ internal static class KeyHelpTemplate
         "U / Backspace  撤回    D  加倍",
         "Space  旋轉 / 下一局    C  清除    N  下一局",
         "H  歷史記錄    R  區域下注",
+        "G  遊戲記錄    F  公平",
         "P  賠率    S  聲音    F11  大小",
         "Tab  選擇    Enter  下注 / OK",
         "F1  說明    O  設定    Esc  返回",
@@ -57,13 +59,13 @@ internal static class KeyHelpTemplate
         frame.SetActive(false);
 
         var lines = english ? English : Chinese;
-        var panel = Ui.Image(w, page, PanelName, Sprites.Panel, 360, 640, 640, 600, raycast: true).GameObject.Layer(10);
+        var panel = Ui.Image(w, page, PanelName, Sprites.Panel, 360, 640, 640, 660, raycast: true).GameObject.Layer(10);
         panel.AddComponent<PointerBlocker>();
-        Ui.Label(w, panel, "Title", english ? "Keys" : "說明", 0, 250, 500, 50, 38, Ui.Gold).Gilded();
-        Ui.Button(w, panel, Btn_CloseKeys, Sprites.IconClose, 280, 260, 56, 56, null, () => panel.SetActive(false)).Round();
+        Ui.Label(w, panel, "Title", english ? "Keys" : "說明", 0, 280, 500, 50, 38, Ui.Gold).Gilded();
+        Ui.Button(w, panel, Btn_CloseKeys, Sprites.IconClose, 280, 290, 56, 56, null, () => panel.SetActive(false)).Round();
         for (int i = 0; i < lines.Length; i++)
         {
-            Ui.Label(w, panel, "Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], 0, 200 - (44 * i), 600, 42, 24, Ui.Ivory);
+            Ui.Label(w, panel, "Line" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i], 0, 215 - (40 * i), 600, 40, 24, Ui.Ivory);
         }
 
         panel.SetActive(false);

@@ -70,6 +70,7 @@ internal static class PageFlowTemplates
         Ui.Button(w, page, "BTN_Policy", Sprites.ButtonBlue, 130, 110, 220, 72, english ? "PRIVACY" : "隱私權政策", lobby.BTN_Policy, 26);
         Ui.Button(w, page, "BTN_MoreGame", Sprites.ButtonBlue, 360, 110, 220, 72, english ? "MORE GAMES" : "更多遊戲", lobby.BTN_MoreGame, 26);
         Ui.Button(w, page, "BTN_QUIT", Sprites.ButtonRed, 590, 110, 220, 72, english ? "QUIT" : "離開", lobby.BTN_QUIT, 28);
+        FairnessTemplate.Build(w, page, null, english, english ? "FAIRNESS" : "公平", 360, 190, 220, 60, 24);
 
         SettingsTemplate.Build(w, page, english, e => e ? "Prefabs/MyLobby_En" : "Prefabs/MyLobby", page, 640, 1040, 120, 60);
         lobby.MsgTip = DialogTemplates.BuildMessageDialog(w, page, english, out var tip);

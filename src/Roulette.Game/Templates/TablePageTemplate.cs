@@ -56,6 +56,9 @@ internal static class TablePageTemplate
         KeyHelpTemplate.Build(w, page, table, english);
         // The one corner the table has to spare, right of the tip bar, is too narrow for "Settings".
         SettingsTemplate.Build(w, page, english, e => PathOf(variant, e), page, 679, 1110, 76, 50, "Setup");
+        GameRecordTemplate.Build(w, page, table, english);
+        SessionClockTemplate.Build(w, page, table, english);
+        FairnessTemplate.Build(w, page, table, english, english ? "Fair" : "公平", 129, 1110, 76, 58, 20);
         table.PayTable = BuildPayTable(w, page, table, texts);
         GuardPanels(page, table);
         DialogTemplates.Build(w, page, table, english);
@@ -82,8 +85,8 @@ internal static class TablePageTemplate
         table.BTN_SetSound = Ui.Button(w, bar, TableButton.BTN_SetSound, Sprites.IconSoundOn, 302, 0, 72, 72, null, table.Fun_Btn_Sound).Round();
         table.Spt_Sound = [Sprites.IconSoundOn, Sprites.IconSoundOff];
 
-        var tip = Ui.Image(w, page, "TipPlate", Sprites.Plate, 360, 1110, 560, 62).GameObject;
-        table.Txt_Tip = Ui.Label(w, tip, "Txt_Tip", "", 0, 0, 540, 56, 34, Ui.Ivory);
+        var tip = Ui.Image(w, page, "TipPlate", Sprites.Plate, 400, 1110, 440, 62).GameObject;
+        table.Txt_Tip = Ui.Label(w, tip, "Txt_Tip", "", 0, 0, 420, 56, 34, Ui.Ivory);
         table.Txt_WinSCore = Ui.Label(w, page, "Txt_WinSCore", "", 360, 1030, 500, 70, 56, Ui.Gold).Gilded();
     }
 

@@ -30,6 +30,12 @@ public sealed class DesktopOptionsTests
         new[] { "--demo-leave", "-1" },
         new[] { "--demo-leave", "soon" },
         new[] { "--crash-on-purpose", "later" },
+        new[] { "--reminder", "20" },
+        new[] { "--reminder" },
+        new[] { "--client-seed", "two words" },
+        new[] { "--client-seed", "-lead" },
+        new[] { "--history" },
+        new[] { "--verify", " " },
     };
 
     [Theory]

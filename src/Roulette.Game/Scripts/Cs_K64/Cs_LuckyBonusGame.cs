@@ -35,7 +35,10 @@ public sealed class Cs_LuckyBonusGame : Component
     public float z;
     public int Roll01_cnt;
     public int Roll_Type;
-    public int[] Bonus_Score = [1000, 50000, 3000, 30000, 5000, 10000];
+    public int[] Bonus_Score = [.. Prizes];
+
+    /// <summary>The wheel's six prizes, by sector; the fairness page reads them without a wheel.</summary>
+    public static readonly int[] Prizes = [1000, 50000, 3000, 30000, 5000, 10000];
     public int NeedAddScore;
     public int WicScore;
     public float NowTimer;

@@ -139,6 +139,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         RL_Data.GameType = Variant;
         cs_roll.LuckyDrawn = OnLuckyDrawn;
         ReadAdWaitLimit();
+        StartVisit();
     }
 
     protected override void Start()
@@ -258,6 +259,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         // any later moment is settled on the next start from what was saved here.
         int number = cs_roll.PrepareResult();
         long after = RL_Data.MyCoins - TotalBet;
+        PrepareGame(number, RL_Data.MyCoins);
         var record = new SpinRecord(Variant, TotalBet, after, number, CheckWinScore(number), BetsText());
         _luckyDigit = -1;
         ExpectBalance(after, record.Win);
@@ -268,6 +270,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
             MyTools.SetLong(s, MyTools.CreditKey, after);
             s.SetString(SpinRecord.Key, record.ToText());
             s.DeleteKey(SpinRecord.LuckyKey);
+            SaveSpinSeeds(s);
         }))
         {
             World.Log.Info($"Spin refused: the save failed; the stake stays, balance {RL_Data.MyCoins}.");
@@ -357,6 +360,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         // showing and counting it loses nothing and pays nothing twice. A store that fails keeps
         // the record on disk, and the next start pays it.
         StoreHistory();
+        StoreGame(paid);
         if (!StoreResult(paid))
         {
             TellPlayerOnce();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Roulette.Engine;
+using Roulette.Game.Fairness;
 
 namespace Roulette.Game;
 
@@ -126,20 +127,54 @@ public abstract class Cs_RollBase : Component
     public Action<int>? LuckyDrawn;
 
     private int _preparedResult = -1;
+    private int _luckyAhead = -1;
+    private int[] _orderAhead = [];
+
+    /// <summary>The seeds the spins are drawn from when the table is provably fair; null for a seeded run.</summary>
+    public TableSeed? Seed;
+
+    /// <summary>The nonce the prepared spin was drawn with; 0 for a seeded run.</summary>
+    public long PreparedNonce { get; private set; }
 
     /// <summary>
-    /// Draws the next spin's result ahead of the ball, so the table can save it with the stake;
-    /// the spin then runs to it. Asking again before the spin starts gives the same number.
+    /// Draws the next spin ahead of the ball: the result, the lucky digit and the order that
+    /// places any extra balls, in that order, so the table can save the result with the stake and
+    /// a seed's spins can be recomputed draw for draw. The ball then runs to the result and the
+    /// digit is shown when it lands. Asking again before the spin starts gives the same spin.
     /// </summary>
     public int PrepareResult()
     {
-        if (_preparedResult < 0)
+        if (_preparedResult >= 0)
+        {
+            return _preparedResult;
+        }
+
+        if (_orderAhead.Length != PocketCount)
+        {
+            _orderAhead = new int[PocketCount];
+        }
+
+        if (Seed is { } seed)
+        {
+            (_preparedResult, _luckyAhead) = seed.DrawSpin(_orderAhead);
+            PreparedNonce = seed.Nonce;
+        }
+        else
         {
             _preparedResult = DrawResult();
+            _luckyAhead = DrawLuckyDigit();
+            Shuffle(_orderAhead);
+            PreparedNonce = 0;
         }
 
         return _preparedResult;
     }
+
+    /// <summary>The lucky digit of the prepared spin; -1 before one is prepared.</summary>
+    public int PreparedLucky => _luckyAhead;
+
+    /// <summary>The extra result the prepared spin's lucky seven would bring with the given ball.</summary>
+    public int PreparedExtra(int index) => SpinDraws.ExtraBall(_orderAhead, _preparedResult, index);
 
     /// <summary>The extra result of the given lucky-seven ball, fixed once the digit is drawn.</summary>
     public int ExtraBall(int index)
@@ -152,7 +187,7 @@ public abstract class Cs_RollBase : Component
     public void SetRolling()
     {
         cs_ball.GameObject.SetActive(true);
-        BallNum = _preparedResult >= 0 ? _preparedResult : DrawResult();
+        BallNum = PrepareResult();
         _preparedResult = -1;
         RL_Data.WinBallNum = BallNum;
         RL_Data.Is_777Mode = false;
@@ -399,7 +434,7 @@ public abstract class Cs_RollBase : Component
     {
         BeginCoast();
         ChangePlayFlow(RollPhase.Pa_RollingToStop);
-        Lucky_Num = DrawLuckyDigit();
+        Lucky_Num = _luckyAhead;
         RandomLuckNum();
         LuckyDrawn?.Invoke(Lucky_Num);
         Txt_Lucky777.Text = Digits[Lucky_Num];
@@ -434,19 +469,32 @@ public abstract class Cs_RollBase : Component
         BoardItemColour.Apply(ObjBallNum, BallNum);
     }
 
+    /// <summary>Sets the order of the extra balls to the one drawn with the spin.</summary>
     public void RandomLuckNum()
     {
-        int n = LuckyNum_arry.Length;
+        if (_orderAhead.Length == LuckyNum_arry.Length)
+        {
+            _orderAhead.CopyTo(LuckyNum_arry, 0);
+        }
+        else
+        {
+            Shuffle(LuckyNum_arry);
+        }
+    }
+
+    private void Shuffle(int[] order)
+    {
+        int n = order.Length;
         for (int i = 0; i < n; i++)
         {
-            LuckyNum_arry[i] = i;
+            order[i] = i;
         }
 
         // Exchange with any position, drawn from the whole array at every step.
         for (int i = 0; i < n; i++)
         {
             int j = World.Chance.Range(0, n);
-            (LuckyNum_arry[i], LuckyNum_arry[j]) = (LuckyNum_arry[j], LuckyNum_arry[i]);
+            (order[i], order[j]) = (order[j], order[i]);
         }
     }
 

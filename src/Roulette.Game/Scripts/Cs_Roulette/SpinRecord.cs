@@ -24,6 +24,7 @@ public sealed record SpinRecord(int Table, long Stake, long BalanceAfterStake, i
     {
         store.DeleteKey(Key);
         store.DeleteKey(LuckyKey);
+        store.DeleteKey(Record.GameRecord.FairKey);
     }
 
     /// <summary>The lucky digit, or -1 while it has not been drawn.</summary>
@@ -153,6 +154,7 @@ public sealed record SpinRecord(int Table, long Stake, long BalanceAfterStake, i
         {
             MyTools.SetLong(s, MyTools.CreditKey, paid);
             s.SetString(history.Key, history.ToText());
+            Record.GameRecord.AddSettled(s, record, lucky, paid, Record.GameRecord.UnixTime(world.UtcClock.UtcNow));
             Remove(s);
         });
         _boardResult = (record.Table, record.Number);
