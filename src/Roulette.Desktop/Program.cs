@@ -8,7 +8,6 @@ internal static class Program
     {
         StartupTrace.Enabled = Array.IndexOf(args, "--startup-trace") >= 0;
         StartupTrace.Mark("runtime to Main");
-        DisplayCheck.BeginKnock(Environment.GetEnvironmentVariable);
         var outcome = DesktopOptionsParser.Parse(args, Environment.GetEnvironmentVariable, RandomSeed);
         StartupTrace.Mark("options");
         if (outcome.Output is not null)

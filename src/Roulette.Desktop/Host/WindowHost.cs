@@ -242,7 +242,7 @@ internal sealed class WindowHost : IDisposable
 
             if (frames == 0)
             {
-                StartupTrace.Mark(FirstCanvasSection());
+                StartupTrace.Mark("first canvas");
             }
 
             Raylib.BeginDrawing();
@@ -281,12 +281,6 @@ internal sealed class WindowHost : IDisposable
                 }
             }
 
-            // The first frame uploaded what it drew; the rest follows from the next frame on.
-            if (frames > 1)
-            {
-                renderer.AfterFrame();
-            }
-
             if (settings.Bench is { } bench && bench.EndFrame(_target.Texture.Width, _target.Texture.Height, PresentRect(box)))
             {
                 return 0;
@@ -294,17 +288,6 @@ internal sealed class WindowHost : IDisposable
         }
 
         return 0;
-    }
-
-    private static string FirstCanvasSection()
-    {
-        if (!StartupTrace.Enabled)
-        {
-            return "";
-        }
-
-        var (count, bytes, time) = SpriteTextures.Uploaded;
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first canvas: {count} uploads, {bytes >> 20} MiB in {time.TotalMilliseconds:F0} ms");
     }
 
     private static void SampleInput(World world, Letterbox box)
@@ -419,10 +402,7 @@ internal sealed class WindowHost : IDisposable
 
 }
 
-/// <summary>
-/// The game's shortcuts on raylib's keys, looked up once so a frame only polls. Looking them up
-/// by name takes a few milliseconds the first time, so start-up does it beside the window's opening.
-/// </summary>
+/// <summary>The game's shortcuts on raylib's keys, looked up once so a frame only polls.</summary>
 internal static class ShortcutKeys
 {
     public static readonly KeyboardKey[] Game =
@@ -430,7 +410,4 @@ internal static class ShortcutKeys
 
     public static readonly KeyboardKey[] Cursor =
         [.. Roulette.Game.Hosting.KeyShortcuts.CursorKeys.Select(Enum.Parse<KeyboardKey>)];
-
-    /// <summary>Looks the keys up now, on the calling thread.</summary>
-    public static void Load() => GC.KeepAlive(Game);
 }

@@ -113,7 +113,7 @@ public sealed class DrawList
         return layer;
     }
 
-    private void Walk(GameObject go, Layer layer, GameObject? group)
+    private void Walk(GameObject go, Layer layer, DrawnTogether? group)
     {
         foreach (var c in go.ComponentList)
         {
@@ -126,9 +126,9 @@ public sealed class DrawList
 
         foreach (var c in go.ComponentList)
         {
-            if (c is DrawnTogether && !c.Destroyed)
+            if (c is DrawnTogether together && !c.Destroyed)
             {
-                group = go;
+                group = together;
                 break;
             }
         }

@@ -39,7 +39,7 @@ public abstract class Graphic : Component
     public Vector2 Size => Transform.Size;
 
     /// <summary>The nearest <see cref="DrawnTogether"/> object above it as the draw list last found it (null: none).</summary>
-    public GameObject? DrawGroup { get; internal set; }
+    public DrawnTogether? DrawGroup { get; internal set; }
 
     public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
 
@@ -116,8 +116,13 @@ public sealed class Canvas : Component
 
 /// <summary>
 /// Its graphics change seldom and lie together (a stack of chips with its total): the host may
-/// keep them drawn as one picture and draw that instead, until one of them changes.
+/// keep them drawn as one picture and draw that instead. Whoever changes what they draw calls
+/// <see cref="Changed"/>, and the picture is painted again; moving the whole group needs no call.
 /// </summary>
 public sealed class DrawnTogether : Component
 {
+    /// <summary>Goes up with every change to what the group draws.</summary>
+    public int Version { get; private set; }
+
+    public void Changed() => Version++;
 }

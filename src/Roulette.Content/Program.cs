@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using Roulette.Content;
+using Roulette.Content.Art;
+using Roulette.Content.Font;
+using Roulette.Engine;
+using Roulette.Game.Art;
+
+// Usage: Roulette.Content <output folder>            the pages and table the game uploads
+//        Roulette.Content --sheet <picture.png>      a labelled contact sheet of every picture
+if (args.Length != 2 && !(args.Length == 1 && args[0] != "--sheet"))
+{
+    Console.Error.WriteLine("usage: Roulette.Content <output folder> | --sheet <picture.png>");
+    return 2;
+}
+
+var clock = Stopwatch.StartNew();
+var font = PaintFont.Load(PaintFont.DefaultPath);
+if (args[0] == "--sheet")
+{
+    ArtSheet.Write(args[1], font);
+    Console.Out.WriteLine("Art sheet written to " + args[1]);
+    return 0;
+}
+
+var unique = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+foreach (var sprite in Sprites.All.Concat(Cards.Sheet))
+{
+    if (sprite.Name != Sprites.None.Name)
+    {
+        unique.TryAdd(sprite.Name, sprite);
+    }
+}
+
+Sprite[] sprites = [.. unique.Values];
+var baked = new BakedSprite?[sprites.Length];
+Parallel.For(0, sprites.Length, i => baked[i] = BakedSprite.Paint(sprites[i], font));
+string[] unpainted = [.. sprites.Where((s, i) => baked[i] is null).Select(s => s.Name)];
+if (unpainted.Length > 0)
+{
+    Console.Error.WriteLine($"error: no painter for the pictures {string.Join(", ", unpainted)}.");
+    return 1;
+}
+
+var (pages, places) = AtlasPages.Pack([.. baked!]);
+ContentFolder.Write(args[0], pages, places, font);
+Console.Out.WriteLine($"{sprites.Length} pictures on {pages.Count} pages and {font.Glyphs.Length} glyphs in {clock.ElapsedMilliseconds} ms.");
+return 0;
