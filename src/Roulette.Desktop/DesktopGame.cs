@@ -147,12 +147,6 @@ public static class DesktopGame
             return app.Failure is null ? 0 : 1;
         }
 
-        if (options.ArtSheetPath is not null)
-        {
-            Console.Error.WriteLine("roulette: the sheet of pictures is made with the build's content step: dotnet run --project src/Roulette.Content -- --sheet <path>");
-            return UsageError;
-        }
-
         if (options.Page is not null && UnknownPage(options.Page) is { } pages)
         {
             Console.Error.WriteLine($"roulette: there is no page \"{options.Page}\" (pages: {pages}).");
