@@ -199,7 +199,7 @@ public static class DesktopGame
             ready.World.Audio.Paused = true;
         }
 
-        return window.Run(ready.World, renderer, ready.Device, sound.Poll, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: options.Demo, Bench: hook, Banner: band));
+        return window.Run(ready.World, renderer, ready.Device, sound.Poll, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: options.Demo, Bench: hook, Banner: band, DrawEveryFrame: hook is not null));
     }
 
     private static void SaveSettings(Prepared ready, WindowHost window)

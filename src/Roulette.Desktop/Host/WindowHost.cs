@@ -31,7 +31,20 @@ internal sealed class WindowHost : IDisposable
     private RenderTexture2D _target;
     private float _targetScale;
 
-    private WindowHost(GameLog log) => _log = log;
+    // The world's drawn version the canvas shows; a page where nothing changed is not drawn again.
+    private int _canvasVersion = -1;
+    private readonly bool _uncapped;
+    private int _frameCap;
+
+    /// <summary>Frames a second at most while the window is in front, and while it is not.</summary>
+    public const int FocusedFps = 60, UnfocusedFps = 20;
+
+    private WindowHost(GameLog log, bool uncapped)
+    {
+        _log = log;
+        _uncapped = uncapped;
+        _frameCap = uncapped ? 0 : FocusedFps;
+    }
 
     /// <summary>Opens the window, or says in one line why it cannot.</summary>
     /// <param name="uncapped">No vsync and no frame cap: the bench measures frames, not the wait between them.</param>
@@ -56,9 +69,9 @@ internal sealed class WindowHost : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(uncapped ? 0 : 60);
+        Raylib.SetTargetFPS(uncapped ? 0 : FocusedFps);
         FitToMonitor();
-        return new WindowHost(log);
+        return new WindowHost(log, uncapped);
     }
 
     /// <summary>
@@ -137,7 +150,8 @@ internal sealed class WindowHost : IDisposable
     /// <param name="PointerFromGame">The game drives the pointer itself (demo mode): the mouse is not read.</param>
     /// <param name="Bench">Measures the frames and ends the run when it has enough.</param>
     /// <param name="Banner">The band kept below the canvas while a banner is on screen.</param>
-    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null, BannerBand? Banner = null);
+    /// <param name="DrawEveryFrame">Draw the canvas even when nothing on it changed (the frame bench measures the drawing).</param>
+    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null, BannerBand? Banner = null, bool DrawEveryFrame = false);
 
     /// <summary>
     /// Keeps the window answering (its events handled, closing honoured) until the work is done;
@@ -233,10 +247,20 @@ internal sealed class WindowHost : IDisposable
                 StartupTrace.Mark("first tick");
             }
 
+            CapFrames(Raylib.IsWindowFocused());
+            if (Raylib.IsWindowMinimized() && settings.Bench is null && screenshotPath is null)
+            {
+                // Nothing is seen: the game goes on at the unfocused pace without drawing a frame.
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(1.0 / UnfocusedFps);
+                frames++;
+                continue;
+            }
+
             bool visible = !box.IsEmpty && !Raylib.IsWindowMinimized();
             if (visible)
             {
-                RenderCanvas(world, renderer, box);
+                RenderCanvas(world, renderer, box, settings.DrawEveryFrame);
                 settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1);
             }
 
@@ -316,7 +340,18 @@ internal sealed class WindowHost : IDisposable
         }
     }
 
-    private void RenderCanvas(World world, SceneRenderer renderer, Letterbox box)
+    /// <summary>A window behind others draws at most <see cref="UnfocusedFps"/> frames a second.</summary>
+    private void CapFrames(bool focused)
+    {
+        int cap = _uncapped ? 0 : focused ? FocusedFps : UnfocusedFps;
+        if (cap != _frameCap)
+        {
+            Raylib.SetTargetFPS(cap);
+            _frameCap = cap;
+        }
+    }
+
+    private void RenderCanvas(World world, SceneRenderer renderer, Letterbox box, bool always)
     {
         // Render at about the window's scale (never beyond twice the design size), in quarter
         // steps so a resize drag does not rebuild the target every frame.
@@ -331,8 +366,17 @@ internal sealed class WindowHost : IDisposable
             _target = Raylib.LoadRenderTexture((int)(Letterbox.DesignWidth * scale), (int)(Letterbox.DesignHeight * scale));
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _targetScale = scale;
+            _canvasVersion = -1;
         }
 
+        // The canvas already shows the page as it stands.
+        int version = world.DrawnVersion;
+        if (version == _canvasVersion && !always)
+        {
+            return;
+        }
+
+        _canvasVersion = version;
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);

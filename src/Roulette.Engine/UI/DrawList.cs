@@ -47,7 +47,11 @@ public sealed class DrawList
         }
     }
 
-    public void Invalidate() => _invalid = true;
+    public void Invalidate()
+    {
+        _invalid = true;
+        _world.OnDrawnChanged();
+    }
 
     private void Rebuild()
     {

@@ -7,10 +7,28 @@ public abstract class Graphic : Component
 {
     private bool _enabled = true;
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get;
+        set => Drawn(ref field, value);
+    } = Color.White;
 
     /// <summary>Multiplied into the colour when drawn; buttons use it for their pressed and disabled looks.</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get;
+        set => Drawn(ref field, value);
+    } = Color.White;
+
+    /// <summary>Sets what a frame draws, telling the world when it is new.</summary>
+    protected void Drawn<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            GameObject?.World.OnDrawnChanged();
+        }
+    }
 
     /// <summary>Hit by the pointer; the draw list keeps the targets apart, so it hears of a change.</summary>
     public bool RaycastTarget
@@ -27,13 +45,17 @@ public abstract class Graphic : Component
     }
 
     /// <summary>A drawing order of its own, above or below its canvas (null: its canvas's order).</summary>
-    public int? SortingOrder { get; set; }
+    public int? SortingOrder
+    {
+        get;
+        set => Drawn(ref field, value);
+    }
 
     /// <summary>A disabled graphic is neither drawn nor hit.</summary>
     public bool Enabled
     {
         get => _enabled;
-        set => _enabled = value;
+        set => Drawn(ref _enabled, value);
     }
 
     public Vector2 Size => Transform.Size;
@@ -62,7 +84,11 @@ public sealed class Image : Graphic
 {
     public Image() => RaycastTarget = true;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set => Drawn(ref field, value);
+    }
 
     /// <summary>Presses count only where the sprite's alpha is at least this (0: the whole rectangle).</summary>
     public float AlphaHitTestMinimumThreshold { get; set; }
