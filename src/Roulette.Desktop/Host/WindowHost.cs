@@ -247,7 +247,7 @@ internal sealed class WindowHost : IDisposable
                 StartupTrace.Mark("first tick");
             }
 
-            CapFrames(Raylib.IsWindowFocused());
+            CapFrames(_focus.IsForeground);
             if (Raylib.IsWindowMinimized() && settings.Bench is null && screenshotPath is null)
             {
                 // Nothing is seen: the game goes on at the unfocused pace without drawing a frame.
@@ -341,9 +341,9 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>A window behind others draws at most <see cref="UnfocusedFps"/> frames a second.</summary>
-    private void CapFrames(bool focused)
+    private void CapFrames(bool foreground)
     {
-        int cap = _uncapped ? 0 : focused ? FocusedFps : UnfocusedFps;
+        int cap = _uncapped ? 0 : foreground ? FocusedFps : UnfocusedFps;
         if (cap != _frameCap)
         {
             Raylib.SetTargetFPS(cap);
