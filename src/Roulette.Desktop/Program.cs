@@ -24,8 +24,8 @@ internal static class Program
     }
 
     /// <summary>
-    /// The system's secure random bytes by way of a new Guid: the cryptography library would cost
-    /// about 5 ms to load before the window opens. Each half's fixed version bits meet random ones.
+    /// The system's secure random bytes by way of a new Guid, so the cryptography library is not
+    /// loaded before the window opens. Each half's fixed version bits meet random ones.
     /// </summary>
     private static ulong RandomSeed()
     {
