@@ -22,6 +22,7 @@ if (args[0] == "--sheet")
     return 0;
 }
 
+// Once each, in the order they are listed: the pictures of one page of the game lie together.
 var unique = new Dictionary<string, Sprite>(StringComparer.Ordinal);
 foreach (var sprite in Sprites.All.Concat(Cards.Sheet))
 {
@@ -32,6 +33,7 @@ foreach (var sprite in Sprites.All.Concat(Cards.Sheet))
 }
 
 Sprite[] sprites = [.. unique.Values];
+var cardNames = Cards.Sheet.Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
 var baked = new BakedSprite?[sprites.Length];
 Parallel.For(0, sprites.Length, i => baked[i] = BakedSprite.Paint(sprites[i], font));
 string[] unpainted = [.. sprites.Where((s, i) => baked[i] is null).Select(s => s.Name)];
@@ -41,7 +43,8 @@ if (unpainted.Length > 0)
     return 1;
 }
 
-var (pages, places) = AtlasPages.Pack([.. baked!]);
+BakedSprite[] all = [.. baked!];
+var (pages, places) = AtlasPages.Pack([.. all.Where(s => !cardNames.Contains(s.Name))], [.. all.Where(s => cardNames.Contains(s.Name))]);
 ContentFolder.Write(args[0], pages, places, font);
 Console.Out.WriteLine($"{sprites.Length} pictures on {pages.Count} pages and {font.Glyphs.Length} glyphs in {clock.ElapsedMilliseconds} ms.");
 return 0;

@@ -8,45 +8,62 @@ internal sealed record AtlasPage(int Width, int Height, int Levels, byte[] Chain
 
 /// <summary>
 /// Small pictures packed onto shared pages, so a frame binds a few textures instead of one a
-/// picture; large ones get a page of their own. Every level of a shared page is laid from each
+/// picture; large ones get a page of their own. Pictures go on in the order they are given, and
+/// each group (the game's pictures, the cards of the double-up) starts pages of its own, so the
+/// pictures of a page of the game lie together and the first frame uploads little it does not draw. Every level of a shared page is laid from each
 /// picture's own mip level, not by shrinking the page, so a picture looks as it would on its own
 /// texture: its edge texels are repeated into the gap around it, as clamping would, and the gap
 /// keeps neighbours from bleeding into each other at the levels a window samples.
 /// </summary>
 internal static class AtlasPages
 {
-    public const int SharedWidth = 2048;
+    public const int SharedWidth = 1024;
 
-    public const int MaxSharedHeight = 2048;
+    public const int MaxSharedHeight = 1024;
 
     /// <summary>A picture wider or taller than this has a page of its own.</summary>
     public const int LargeSide = 512;
+
+    /// <summary>
+    /// A picture narrower and shorter than this has a page of its own too: stretched into a line
+    /// it is sampled from its smallest levels, where no gap keeps a neighbour out.
+    /// </summary>
+    public const int TinySide = 32;
 
     /// <summary>Texels between a picture and its cell's edge; whole down to the fourth level.</summary>
     public const int Gap = 8;
 
     private const int Align = 2 * Gap;
 
-    public static (List<AtlasPage> Pages, List<SpritePlace> Places) Pack(IReadOnlyList<BakedSprite> sprites)
+    public static (List<AtlasPage> Pages, List<SpritePlace> Places) Pack(params IReadOnlyList<BakedSprite>[] groups)
     {
         var pages = new List<AtlasPage>();
         var places = new List<SpritePlace>();
-        var small = new List<BakedSprite>();
-        foreach (var sprite in sprites)
+        foreach (var group in groups)
         {
-            if (sprite.Width > LargeSide || sprite.Height > LargeSide)
+            var small = new List<BakedSprite>();
+            foreach (var sprite in group)
             {
-                places.Add(new SpritePlace(sprite.Name, pages.Count, 0, 0, sprite.Width, sprite.Height));
-                pages.Add(new AtlasPage(sprite.Width, sprite.Height, sprite.Levels, sprite.Chain));
+                if (sprite.Width > LargeSide || sprite.Height > LargeSide || (sprite.Width < TinySide && sprite.Height < TinySide))
+                {
+                    places.Add(new SpritePlace(sprite.Name, pages.Count, 0, 0, sprite.Width, sprite.Height));
+                    pages.Add(new AtlasPage(sprite.Width, sprite.Height, sprite.Levels, sprite.Chain));
+                }
+                else
+                {
+                    small.Add(sprite);
+                }
             }
-            else
-            {
-                small.Add(sprite);
-            }
+
+            PackShared(small, pages, places);
         }
 
-        // Shelves of the tallest first; a name orders equal heights, so every build packs alike.
-        small.Sort((a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height) : string.CompareOrdinal(a.Name, b.Name));
+        return (pages, places);
+    }
+
+    /// <summary>Shelves from the top of a page, left to right, a new page when one is full.</summary>
+    private static void PackShared(List<BakedSprite> small, List<AtlasPage> pages, List<SpritePlace> places)
+    {
         var onPage = new List<(BakedSprite Sprite, int X, int Y)>();
         int shelfX = 0, shelfY = 0, shelfHeight = 0;
         foreach (var sprite in small)
@@ -74,8 +91,6 @@ internal static class AtlasPages
         {
             pages.Add(Lay(onPage, shelfY + shelfHeight));
         }
-
-        return (pages, places);
     }
 
     private static int Round(int texels) => (texels + Align - 1) / Align * Align;

@@ -27,18 +27,20 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
-    public void Small_pictures_share_a_page_each_level_showing_only_its_own_colours_and_large_ones_get_their_own()
+    public void Small_pictures_share_a_page_each_level_showing_only_its_own_colours_and_large_and_tiny_ones_get_their_own()
     {
         BakedSprite[] sprites =
         [
             Solid("red", 40, 30, 200, 0, 0), Solid("green", 17, 61, 0, 200, 0),
-            Solid("blue", 100, 9, 0, 0, 200), Solid("big", 600, 20, 9, 9, 9),
+            Solid("blue", 100, 9, 0, 0, 200), Solid("big", 600, 20, 9, 9, 9), Solid("dot", 16, 16, 255, 255, 255),
         ];
         var (pages, places) = AtlasPages.Pack(sprites);
 
         var big = places.Single(p => p.Name == "big");
+        var dot = places.Single(p => p.Name == "dot");
         Assert.Equal((600, 20), (pages[big.Page].Width, pages[big.Page].Height));
-        var shared = places.Where(p => p.Name != "big").ToArray();
+        Assert.Equal((16, 16), (pages[dot.Page].Width, pages[dot.Page].Height));
+        var shared = places.Where(p => p.Name is not "big" and not "dot").ToArray();
         Assert.Single(shared.Select(p => p.Page).Distinct());
         var page = pages[shared[0].Page];
 
