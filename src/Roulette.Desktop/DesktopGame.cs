@@ -105,8 +105,8 @@ public static class DesktopGame
         log.Info($"Roulette starts: seed {options.Seed}, language {ready.Device.SystemLanguage}, data in {options.DataDir}.");
         using var sound = SoundDevice.OpenBeside(audio, log);
         using var font = ready.Font;
-        font.Upload();
-        using var art = new ArtPages(ready.Art, log);
+        font.Upload(ready.FontTexels);
+        using var art = new ArtPages(ready.Art, log, ready.FirstPages);
         int code = Play(options, ready, window, new SceneRenderer(art, font), art, sound, hook, keepSettings);
         if (keepSettings)
         {
@@ -212,7 +212,13 @@ public static class DesktopGame
     }
 
     /// <summary>What the first frame needs that no window is needed to make; only a problem when the art or the saved game cannot be used.</summary>
-    private sealed record Prepared(string? Problem, DesktopSettings Settings, DesktopDevice Device, ArtTable Art, GlyphAtlas Font, World World, GameObject Page, GameLog Log);
+    private sealed record Prepared(string? Problem, DesktopSettings Settings, DesktopDevice Device, ArtTable Art, GlyphAtlas Font, World World, GameObject Page, GameLog Log)
+    {
+        /// <summary>The font's page and the pages of pictures the first frame draws, read while the window opened.</summary>
+        public PageTexels? FontTexels { get; init; }
+
+        public IReadOnlyList<PageTexels> FirstPages { get; init; } = [];
+    }
 
     private static Prepared Prepare(DesktopOptions options, GameLog log, SwitchableAudio audio)
     {
@@ -265,7 +271,35 @@ public static class DesktopGame
         world.Tick(0f);
         StartupErrorsEcho.Active = false;
         StartupTrace.Mark("world and first page");
-        return new Prepared(null, settings, device, art, font, world, page, log);
+
+        // Reading the pages the first frame draws needs no window either.
+        var ready = new Prepared(null, settings, device, art, font, world, page, log);
+        try
+        {
+            ready = ready with { FontTexels = PageTexels.Read(art.Font), FirstPages = [.. PagesDrawn(world, art).Select(p => PageTexels.Read(art.Pages[p]))] };
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return ready with { Problem = e.Message };
+        }
+
+        StartupTrace.Mark("the first frame's pages read");
+        return ready;
+    }
+
+    /// <summary>The pages of pictures the world's next frame draws from.</summary>
+    private static SortedSet<int> PagesDrawn(World world, ArtTable art)
+    {
+        var pages = new SortedSet<int>();
+        foreach (var g in world.Graphics.Ordered)
+        {
+            if (g is Image { Sprite: { } sprite } && g.IsDrawn && g.DrawColor.A > 0f && art.Sprites.TryGetValue(sprite.Name, out var entry))
+            {
+                pages.Add(entry.Page);
+            }
+        }
+
+        return pages;
     }
 
     /// <summary>Null when the page exists; otherwise the pages there are, for the message.</summary>

@@ -115,11 +115,13 @@ public sealed class GlyphAtlas : IGlyphMetrics, IDisposable
     public float Ascent(float fontSize) => _ascentPx * fontSize / BaseSize;
 
     /// <summary>Puts the page on the GPU with its mipmaps, for text drawn small as well as large.</summary>
-    public void Upload()
+    /// <param name="read">The page, when it was read already.</param>
+    internal void Upload(PageTexels? read = null)
     {
         if (Texture.Id == 0)
         {
-            Texture = ArtPages.Upload(_page, PixelFormat.UncompressedGrayAlpha);
+            using var texels = read ?? PageTexels.Read(_page);
+            Texture = texels.Upload(PixelFormat.UncompressedGrayAlpha);
         }
     }
 
