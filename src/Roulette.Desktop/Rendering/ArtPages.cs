@@ -21,8 +21,6 @@ internal sealed class ArtPages(ArtTable table, GameLog log, IReadOnlyList<PageTe
     // Pages read while the window opened, waiting for the first frame that draws them.
     private readonly List<PageTexels> _read = [.. read ?? []];
 
-    public ArtTable Table => table;
-
     /// <summary>The texture and the rectangle of a sprite; false for the invisible "none" and for one the build did not paint.</summary>
     public bool TryGet(Sprite sprite, out Texture2D texture, out Rectangle source)
     {
@@ -58,12 +56,6 @@ internal sealed class ArtPages(ArtTable table, GameLog log, IReadOnlyList<PageTe
         source = entry.Source;
         return true;
     }
-
-    /// <summary>Whether the build painted a picture of that name.</summary>
-    public bool Knows(string name) => table.Sprites.ContainsKey(name);
-
-    /// <summary>Pages on the GPU so far.</summary>
-    public int Uploaded => _textures.Count(t => t.Id != 0);
 
     /// <summary>The page a texture was made from (the bench's record of a frame reads its file again).</summary>
     public PageEntry? PageOf(uint textureId)
