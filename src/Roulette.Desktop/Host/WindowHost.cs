@@ -31,8 +31,10 @@ internal sealed class WindowHost : IDisposable
     private RenderTexture2D _target;
     private float _targetScale;
 
-    // The world's drawn version the canvas shows; a page where nothing changed is not drawn again.
-    private int _canvasVersion = -1;
+    // The world's drawn version the canvas shows, once it shows one; a page where nothing
+    // changed is not drawn again.
+    private int _canvasVersion;
+    private bool _canvasDrawn;
     private readonly bool _uncapped;
     private int _frameCap;
 
@@ -366,17 +368,18 @@ internal sealed class WindowHost : IDisposable
             _target = Raylib.LoadRenderTexture((int)(Letterbox.DesignWidth * scale), (int)(Letterbox.DesignHeight * scale));
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _targetScale = scale;
-            _canvasVersion = -1;
+            _canvasDrawn = false;
         }
 
         // The canvas already shows the page as it stands.
         int version = world.DrawnVersion;
-        if (version == _canvasVersion && !always)
+        if (_canvasDrawn && version == _canvasVersion && !always)
         {
             return;
         }
 
         _canvasVersion = version;
+        _canvasDrawn = true;
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
