@@ -23,7 +23,7 @@ ROOT = pathlib.Path(__file__).resolve().parent.parent
 SOURCE = pathlib.Path("/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc")
 FACE = "Noto Sans CJK SC Bold"
 COPYRIGHT = pathlib.Path("/usr/share/doc/fonts-noto-cjk/copyright")
-OUT_DIR = ROOT / "src" / "Roulette.Desktop" / "Assets" / "Fonts"
+OUT_DIR = ROOT / "src" / "Roulette.Content" / "Fonts"
 OUT_FONT = OUT_DIR / "NotoSansCJKsc-Bold-Subset.ttf"
 OUT_LICENSE = OUT_DIR / "OFL.txt"
 

@@ -12,6 +12,13 @@ if (args.Length is 3 or 4 && args[0] == "--replay")
     return Replay.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args.Length == 4 ? args[3] : null);
 }
 
+// `--idle <seconds>`: what a page that does not change needs at the least, for the idle figures:
+// one full-window texture shown each frame at the game's cap, until the time is up.
+if (args.Length == 2 && args[0] == "--idle")
+{
+    return IdleLoop.Run(double.Parse(args[1], CultureInfo.InvariantCulture));
+}
+
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 // The game's own window size and flags, so the difference is the game's work, not the window's.
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

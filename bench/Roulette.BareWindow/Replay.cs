@@ -55,22 +55,12 @@ internal static unsafe class Replay
         {
             int w = file.ReadInt32(), h = file.ReadInt32(), levels = file.ReadInt32(), format = file.ReadInt32();
             byte[] texels = file.ReadBytes(file.ReadInt32());
-            // -1: the font's one channel of coverage, which the game samples as premultiplied white.
-            bool coverage = format == -1;
             fixed (byte* p = texels)
             {
-                var image = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = coverage ? PixelFormat.UncompressedGrayscale : (PixelFormat)format };
+                var image = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = (PixelFormat)format };
                 textures[i] = Raylib.LoadTextureFromImage(image);
                 Raylib.SetTextureFilter(textures[i], TextureFilter.Trilinear);
-                if (!coverage)
-                {
-                    Raylib.SetTextureWrap(textures[i], TextureWrap.Clamp);
-                }
-            }
-
-            if (coverage)
-            {
-                Roulette.Desktop.Rendering.CoverageTexture.AlphaFromRed(textures[i].Id);
+                Raylib.SetTextureWrap(textures[i], TextureWrap.Clamp);
             }
         }
 

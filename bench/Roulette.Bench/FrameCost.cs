@@ -17,7 +17,7 @@ internal static class FrameCost
 
     private static readonly string[] Names =
     [
-        "frame_us_game_spin", "frame_us_game_spin_p99", "frame_us_game_spin_max", "frame_p99_ratio_game_spin", "frame_us_bare_spin", "frame_ratio_spin",
+        "frame_us_game_spin", "frame_us_game_spin_p99", "frame_us_game_spin_max", "frame_p99_ratio_game_spin", "frame_us_bare_spin", "frame_us_bare_spin_p99", "frame_ratio_spin", "frame_p99_ratio_spin",
         "alloc_bytes_per_frame_desktop_spin", "rss_mb_game", "rss_mb_bare", "rss_ratio", "rss_mb_game_peak", "rss_mb_bare_peak",
         "frame_us_chips_0", "frame_us_chips_10000", "frame_ratio_chips_10000",
     ];
@@ -48,7 +48,7 @@ internal static class FrameCost
             string list = Path.Combine(work, "spin.rdl");
             string[] GameArgs(int run) => ["--data-dir", Path.Combine(work, "data" + run), "--seed", "5", "--bench-frames", Frames.ToString(CultureInfo.InvariantCulture)];
 
-            // The first run paints the art into the bench's own cache and records the frame the bare program replays.
+            // The first run records the frame the bare program replays.
             if (Figures(game, [.. GameArgs(-1), "--record-draw-list", list], cache) is null || !File.Exists(list))
             {
                 NotAvailable(report, "the game did not report its frames (is --bench-frames there?)");
@@ -78,7 +78,10 @@ internal static class FrameCost
             report.Add("frame_us_game_spin_max", gameRuns.Count > 0 ? gameRuns.Max(r => r["frame_us_max"]) : double.NaN, "0");
             report.Add("frame_p99_ratio_game_spin", p99 / gameUs, "0.00");
             report.Add("frame_us_bare_spin", bareUs, "0");
+            double bareP99 = Median(bareRuns, "frame_us_p99");
+            report.Add("frame_us_bare_spin_p99", bareP99, "0");
             report.Add("frame_ratio_spin", gameUs / bareUs, "0.00");
+            report.Add("frame_p99_ratio_spin", p99 / bareP99, "0.00");
             // The worst run: one allocating frame in any of them is a fault to find.
             report.Add("alloc_bytes_per_frame_desktop_spin", gameRuns.Count > 0 ? gameRuns.Max(r => r["alloc_bytes_per_frame"]) : double.NaN, "0.##");
             double rssGame = Median(gameRuns, "rss_mb"), rssBare = Median(bareRuns, "rss_mb");

@@ -30,6 +30,11 @@ if (only("frame"))
     FrameCost.Run(report);
 }
 
+if (only("idle"))
+{
+    IdleCost.Run(report);
+}
+
 if (only("modules"))
 {
     Modules.Run(report);

@@ -8,7 +8,7 @@ namespace Roulette.Bench;
 /// library, both timed the same way from here, from starting the process to reading the line
 /// it prints once its first frame is presented. Runs alternate so both see the same machine.
 /// The driver's shader cache is the bench's own and kept warm, except in the runs that measure
-/// it cold; the game's art cache likewise.
+/// it cold.
 /// </summary>
 internal static class Startup
 {
@@ -17,7 +17,7 @@ internal static class Startup
 
     private static readonly string[] Names =
     [
-        "startup_ms_first_frame", "startup_ms_bare_window", "startup_ratio", "startup_ms_first_frame_cold",
+        "startup_ms_first_frame", "startup_ms_bare_window", "startup_ratio",
         "startup_ms_first_frame_cold_driver", "startup_ms_first_frame_aot", "startup_ms_bare_window_aot", "startup_ratio_aot",
     ];
 
@@ -40,7 +40,6 @@ internal static class Startup
             report.Add("startup_ms_first_frame", pair.Game, "0");
             report.Add("startup_ms_bare_window", pair.Bare, "0");
             report.Add("startup_ratio", pair.Game / pair.Bare, "0.00");
-            report.Add("startup_ms_first_frame_cold", pair.ColdArt, "0");
             report.Add("startup_ms_first_frame_cold_driver", pair.ColdDriver, "0");
 
             // The published build players install, against a bare window published the same way.
@@ -65,18 +64,17 @@ internal static class Startup
         }
     }
 
-    private readonly record struct Figures(double Game, double Bare, double ColdArt, double ColdDriver);
+    private readonly record struct Figures(double Game, double Bare, double ColdDriver);
 
     private static Figures Measure(string? game, string bare, string work, string name, bool coldRuns)
     {
         string data = Path.Combine(work, name + "-data");
         string[] gameArgs = ["--report-startup", "--data-dir", data, "--seed", "1"];
-        // The bench's own caches: the game's art and the driver's compiled shaders. The untimed
-        // runs fill both; each cold run gets an empty one of the two it measures.
-        string artCache = Path.Combine(work, name + "-art");
+        // The bench's own cache of the driver's compiled shaders: the untimed runs fill it; each
+        // cold run gets an empty one.
         string driverCache = Path.Combine(work, name + "-driver");
-        FirstFrame(bare, [], Caches(artCache, driverCache));
-        double? gameWarm = game is null ? null : FirstFrame(game, gameArgs, Caches(artCache, driverCache));
+        FirstFrame(bare, [], Caches(driverCache));
+        double? gameWarm = game is null ? null : FirstFrame(game, gameArgs, Caches(driverCache));
         if (game is not null && gameWarm is null)
         {
             Console.Error.WriteLine($"startup ({name}): the game did not report its first frame");
@@ -84,11 +82,10 @@ internal static class Startup
 
         var bareTimes = new List<double>();
         var gameTimes = new List<double>();
-        var coldArt = new List<double>();
         var coldDriver = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
-            if (FirstFrame(bare, [], Caches(artCache, driverCache)) is double b)
+            if (FirstFrame(bare, [], Caches(driverCache)) is double b)
             {
                 bareTimes.Add(b);
             }
@@ -98,30 +95,24 @@ internal static class Startup
                 continue;
             }
 
-            if (FirstFrame(game!, gameArgs, Caches(artCache, driverCache)) is double g)
+            if (FirstFrame(game!, gameArgs, Caches(driverCache)) is double g)
             {
                 gameTimes.Add(g);
             }
 
-            if (coldRuns && FirstFrame(game!, gameArgs, Caches(Path.Combine(work, $"{name}-art-cold{i}"), driverCache)) is double c)
-            {
-                coldArt.Add(c);
-            }
-
-            if (coldRuns && FirstFrame(game!, gameArgs, Caches(artCache, Path.Combine(work, $"{name}-driver-cold{i}"))) is double d)
+            if (coldRuns && FirstFrame(game!, gameArgs, Caches(Path.Combine(work, $"{name}-driver-cold{i}"))) is double d)
             {
                 coldDriver.Add(d);
             }
         }
 
-        return new Figures(Median(gameTimes), Median(bareTimes), Median(coldArt), Median(coldDriver));
+        return new Figures(Median(gameTimes), Median(bareTimes), Median(coldDriver));
     }
 
     private static double Median(List<double> times) => times.Count > 0 ? UpdateCost.Median([.. times]) : double.NaN;
 
-    private static Dictionary<string, string> Caches(string artCache, string driverCache) => new()
+    private static Dictionary<string, string> Caches(string driverCache) => new()
     {
-        ["XDG_CACHE_HOME"] = artCache,
         ["MESA_SHADER_CACHE_DIR"] = driverCache,
     };
 

@@ -22,9 +22,6 @@ namespace Roulette.GameBench;
 /// </remarks>
 internal sealed class DrawListRecorder : IDrawObserver
 {
-    /// <summary>The font's one channel of coverage, sampled as premultiplied white (see CoverageTexture).</summary>
-    public const PixelFormat CoverageFormat = (PixelFormat)(-1);
-
     public const int Texture = 0;
     public const int Rectangle = 1;
     public const int GlyphQuad = 2;

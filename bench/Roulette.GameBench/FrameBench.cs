@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Roulette.Desktop.Host;
+using Roulette.Desktop.Rendering;
 using Roulette.Game;
 
 namespace Roulette.GameBench;
@@ -175,11 +176,11 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
 
             if (id == font.Texture.Id)
             {
-                return (font.AtlasWidth, font.AtlasHeight, Roulette.Desktop.Art.MipChain.Levels(font.AtlasWidth, font.AtlasHeight), DrawListRecorder.CoverageFormat, font.AtlasAlpha);
+                return (font.AtlasWidth, font.AtlasHeight, font.Page.Levels, PixelFormat.UncompressedGrayAlpha, ArtPages.Texels(font.Page));
             }
 
-            var image = game.Sprites.UploadedImage(id, font, game.Cache, game.Log) ?? throw new InvalidOperationException($"texture {id} is neither a sprite nor the font");
-            return (image.Width, image.Height, image.Levels, PixelFormat.UncompressedR8G8B8A8, image.Data[image.Offset..]);
+            var page = game.Art.PageOf(id) ?? throw new InvalidOperationException($"texture {id} is neither a page of pictures nor the font");
+            return (page.Width, page.Height, page.Levels, PixelFormat.UncompressedR8G8B8A8, ArtPages.Texels(page));
         });
     }
 }

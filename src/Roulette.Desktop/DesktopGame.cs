@@ -1,4 +1,3 @@
-using Roulette.Desktop.Art;
 using Roulette.Desktop.Audio;
 using Roulette.Desktop.Host;
 using Roulette.Desktop.Rendering;
@@ -10,8 +9,8 @@ using Roulette.Game.Art;
 namespace Roulette.Desktop;
 
 /// <summary>
-/// Brings the game up on the desktop: the data folder and its log, the font, the world with
-/// its real services, then the window, the art, the sound and the loop.
+/// Brings the game up on the desktop: the data folder and its log, the world with its real
+/// services and the build's art table, then the window, the art, the sound and the loop.
 /// </summary>
 public static class DesktopGame
 {
@@ -74,7 +73,67 @@ public static class DesktopGame
 
     private static readonly StartupErrors StartupErrorsEcho = new();
 
+    /// <summary>A run: what needs no window, then the window, the first page made beside its opening, and the loop.</summary>
     private static int RunWithLog(DesktopOptions options, GameLog log, IFrameHook? hook)
+    {
+        if (RunWithoutWindow(options, log) is int done)
+        {
+            return done;
+        }
+
+        // Reading the files and building the first page need no window: they run while it opens.
+        var audio = new SwitchableAudio(new SilentAudioBackend());
+        var preparing = new Background<Prepared>(() => Prepare(options, log, audio));
+        using var window = OpenWindow(log, options.Uncapped || (hook?.Uncapped ?? false), options.ConfigDir);
+        if (window is null)
+        {
+            return UsageError;
+        }
+
+        if (!window.KeepOpenUntil(preparing))
+        {
+            return 0;
+        }
+
+        preparing.TryTake(out var ready);
+        StartupTrace.Mark("wait for the first page");
+        if (ready.Problem is { } unusable)
+        {
+            Console.Error.WriteLine($"roulette: {unusable}.");
+            return UsageError;
+        }
+
+        // A run that measures or takes a picture plays on the window it is given and keeps nothing.
+        bool keepSettings = hook is null && options.ScreenshotPath is null && !options.ReportStartup;
+        window.Arrange(keepSettings ? ready.Settings.Window : null, options.Fullscreen || (keepSettings && ready.Settings.Fullscreen));
+        window.SettleSize();
+
+        // From here the device may ask the window (the world was made and first run without it).
+        ready.Device.WindowOpen = true;
+        log.Info($"Roulette starts: seed {options.Seed}, language {ready.Device.SystemLanguage}, data in {options.DataDir}, settings in {options.ConfigDir}.");
+        using var sound = SoundDevice.OpenBeside(audio, log);
+        using var font = ready.Font;
+        font.Upload(ready.FontTexels);
+        using var art = new ArtPages(ready.Art, log, ready.FirstPages);
+        int code = Play(options, ready, window, new SceneRenderer(art, font), art, sound, hook, keepSettings);
+        Cs_PlayRoulette.EndVisits(ready.World);
+        if (keepSettings)
+        {
+            SaveSettings(ready, window);
+        }
+
+        // A save still waiting for its retry gets one last try on the way out; if it fails
+        // too, the spin record on disk is paid on the next start.
+        if (ready.World.Preferences.SaveProblem is not null)
+        {
+            ready.World.Preferences.Save();
+        }
+
+        return code;
+    }
+
+    /// <summary>The runs that print and end (--audit, --history, --verify, --soak) and a page that does not exist; null for a run that plays.</summary>
+    private static int? RunWithoutWindow(DesktopOptions options, GameLog log)
     {
         if (options.Audit)
         {
@@ -107,201 +166,125 @@ public static class DesktopGame
             return app.Failure is null ? 0 : 1;
         }
 
-        if (options.ArtSheetPath is not null)
-        {
-            var sheetFont = LoadFont(log, OpenArtCache(log));
-            ArtSheet.Write(options.ArtSheetPath, sheetFont, log);
-            Console.Out.WriteLine("Art sheet written to " + options.ArtSheetPath);
-            return 0;
-        }
-
         if (options.Page is not null && UnknownPage(options.Page) is { } pages)
         {
             Console.Error.WriteLine($"roulette: there is no page \"{options.Page}\" (pages: {pages}).");
             return UsageError;
         }
 
-        // Opening the window takes longest and must happen on this thread; everything else that
-        // needs no window (the settings, the saved game, the font, then the pictures beside the
-        // world and its first page) is made on the other cores meanwhile.
-        var audio = new SwitchableAudio(new SilentAudioBackend());
-        var preparing = new Background<Prepared>(() => Prepare(options, log, audio));
-        if (DisplayCheck.KnockedProblem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        return null;
+    }
+
+    /// <summary>The window, or null once the reason it cannot open is printed.</summary>
+    private static WindowHost? OpenWindow(GameLog log, bool uncapped, string configDir)
+    {
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
-            return UsageError;
+            return null;
         }
 
         // Raylib's messages go to the log from here on, so a machine without sound prints nothing.
         RaylibLog.Install();
-        UploadMemory.Begin(UploadMemory.FirstFrameBytes);
-        using var window = WindowHost.Open(log, out string? problem, uncapped: options.Uncapped || (hook?.Uncapped ?? false));
+        var window = WindowHost.Open(log, out string? problem, uncapped);
         if (window is null)
         {
             Console.Error.WriteLine(problem);
-            return UsageError;
+            return null;
         }
 
         StartupTrace.Mark("window");
-        GamepadInput.LoadMappings(options.ConfigDir, log);
+        GamepadInput.LoadMappings(configDir, log);
+        return window;
+    }
 
-        // The sound device opens beside the first frames (without one, finding that out takes as
-        // long as opening it); not beside the window, whose opening it slows: both load and start
-        // large system libraries. The first page's music carries over once it is open.
-        var audioOpening = new Background<RaylibAudioBackend?>(() =>
+    /// <summary>The loop, from the first page until the window closes or the run has what it came for.</summary>
+    private static int Play(DesktopOptions options, Prepared ready, WindowHost window, SceneRenderer renderer, ArtPages art, SoundDevice sound, IFrameHook? hook, bool keepSettings)
+    {
+        var ads = AdSetup.Of(ready.World);
+        if (options.ShowAd is { } kind && ads is not null)
         {
-            var backend = RaylibAudioBackend.Open(Clips.All, log, out var real);
-            audio.Backend = backend;
-            return real;
-        });
-        if (!window.KeepOpenUntil(preparing))
-        {
-            return 0;
+            AdSetup.Preview(ads, kind);
         }
 
-        preparing.TryTake(out var ready);
-        StartupTrace.Mark("wait for world and art");
-        if (ready.Problem is { } unusable)
+        using var band = ads is null ? null : new BannerBand(ads.First, ready.Font);
+        if (hook?.Start(new HookedGame(ready.World, ready.Page, renderer, art, ready.Font, ready.Log)) is { } refused)
         {
-            Console.Error.WriteLine($"roulette: the saved game cannot be used: {unusable}.");
+            Console.Error.WriteLine("roulette: " + refused);
             return UsageError;
         }
 
-        // A run that measures or takes a picture plays on the window it is given and keeps nothing.
-        var settings = ready.Settings;
-        var device = ready.Device;
-        var language = device.SystemLanguage;
-        var cache = ready.Cache;
-        bool keepSettings = hook is null && options.ScreenshotPath is null && !options.ReportStartup;
-        window.Arrange(keepSettings ? settings.Window : null, options.Fullscreen || (keepSettings && settings.Fullscreen));
-        window.SettleSize();
-
-        // From here the device may ask the window (the world was made and first run without it).
-        device.WindowOpen = true;
-        // Said once the window is open and the first page is built: the game is up from here.
-        log.Info($"Roulette starts: seed {options.Seed}, language {language}, data in {options.DataDir}, settings in {options.ConfigDir}.");
-        var font = ready.Font;
-        RaylibAudioBackend? realAudio = null;
-        try
+        if (keepSettings && ready.Settings.SoundOff)
         {
-            font.Upload();
-            StartupTrace.Mark("font upload");
-            using var sprites = SpriteTextures.Upload(ready.Sprites, log, cache, font);
-            var renderer = new SceneRenderer(sprites, font);
-            var ads = AdSetup.Of(ready.World);
-            if (options.ShowAd is { } kind && ads is not null)
-            {
-                AdSetup.Preview(ads, kind);
-            }
-
-            using var band = ads is null ? null : new BannerBand(ads.First, font);
-            if (hook?.Start(new HookedGame(ready.World, ready.Page, renderer, sprites, font, cache, log)) is { } refused)
-            {
-                Console.Error.WriteLine("roulette: " + refused);
-                return UsageError;
-            }
-
-            RaylibAudioBackend? PollAudio()
-            {
-                if (realAudio is null && audioOpening.TryTake(out var opened))
-                {
-                    realAudio = opened;
-                }
-
-                return realAudio;
-            }
-
-            if (keepSettings && settings.SoundOff)
-            {
-                ready.World.Audio.Paused = true;
-            }
-
-            // Unlike the window's place, these are read for a picture too: it shows the game as set up.
-            PlayerSettings.Set(settings.Volume, settings.QuickCount, settings.ColourBlindAid);
-
-            bool demo = options.Demo;
-            int code = window.Run(ready.World, renderer, device, PollAudio, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: demo, Bench: hook, Banner: band));
-            Cs_PlayRoulette.EndVisits(ready.World);
-
-            if (keepSettings)
-            {
-                settings.Window = window.Placement ?? settings.Window;
-                settings.Fullscreen = window.IsFullscreen;
-                settings.SoundOff = ready.World.Audio.Paused;
-                settings.Volume = PlayerSettings.Volume;
-                settings.QuickCount = PlayerSettings.QuickCount;
-                settings.ColourBlindAid = PlayerSettings.ColourBlindAid;
-                if (PlayerSettings.LanguageTouched)
-                {
-                    // The settings page's choice of language, or its reset to the system's.
-                    settings.Language = PlayerSettings.LanguageChosen switch
-                    {
-                        1 => SystemLanguage.English,
-                        0 => SystemLanguage.ChineseTraditional,
-                        _ => null,
-                    };
-                }
-
-                settings.Save();
-            }
-
-            // A save still waiting for its retry gets one last try on the way out; if it fails
-            // too, the spin record on disk is paid on the next start.
-            if (ready.World.Preferences.SaveProblem is not null)
-            {
-                ready.World.Preferences.Save();
-            }
-
-            return code;
+            ready.World.Audio.Paused = true;
         }
-        finally
-        {
-            if (realAudio is null && audioOpening.IsDone)
-            {
-                audioOpening.TryTake(out realAudio);
-            }
 
-            realAudio?.Dispose();
-            font.Dispose();
-        }
+        // Unlike the window's place, these are read for a picture too: it shows the game as set up.
+        PlayerSettings.Set(ready.Settings.Volume, ready.Settings.QuickCount, ready.Settings.ColourBlindAid);
+
+        return window.Run(ready.World, renderer, ready.Device, sound.Poll, new WindowHost.RunSettings(options.ScreenshotPath, options.ScreenshotFrames, options.FrameStep, options.ReportStartup, PointerFromGame: options.Demo, Bench: hook, Banner: band, DrawEveryFrame: hook is not null));
     }
 
-    /// <summary>What the first frame needs that no window is needed to make; only a problem when the saved game cannot be used.</summary>
-    private sealed record Prepared(string? Problem, DesktopSettings Settings, DesktopDevice Device, ArtCache? Cache, GlyphAtlas Font, World World, GameObject Page, SpriteImage[] Sprites);
+    private static void SaveSettings(Prepared ready, WindowHost window)
+    {
+        var settings = ready.Settings;
+        settings.Window = window.Placement ?? settings.Window;
+        settings.Fullscreen = window.IsFullscreen;
+        settings.SoundOff = ready.World.Audio.Paused;
+        settings.Volume = PlayerSettings.Volume;
+        settings.QuickCount = PlayerSettings.QuickCount;
+        settings.ColourBlindAid = PlayerSettings.ColourBlindAid;
+        if (PlayerSettings.LanguageTouched)
+        {
+            // The settings page's choice of language, or its reset to the system's.
+            settings.Language = PlayerSettings.LanguageChosen switch
+            {
+                1 => SystemLanguage.English,
+                0 => SystemLanguage.ChineseTraditional,
+                _ => null,
+            };
+        }
+
+        settings.Save();
+    }
+
+    /// <summary>What the first frame needs that no window is needed to make; only a problem when the art or the saved game cannot be used.</summary>
+    private sealed record Prepared(string? Problem, DesktopSettings Settings, DesktopDevice Device, ArtTable Art, GlyphAtlas Font, World World, GameObject Page, GameLog Log)
+    {
+        /// <summary>The font's page and the pages of pictures the first frame draws, read while the window opened.</summary>
+        public PageTexels? FontTexels { get; init; }
+
+        public IReadOnlyList<PageTexels> FirstPages { get; init; } = [];
+    }
 
     private static Prepared Prepare(DesktopOptions options, GameLog log, SwitchableAudio audio)
     {
-        // The font (the longest of these) is read beside the settings and the saved game.
-        ArtCache? cache = null;
-        GlyphAtlas? font = null;
-        DesktopSettings? settings = null;
-        FilePreferenceStore? store = null;
-        Parallel.Invoke(
-            () =>
-            {
-                cache = OpenArtCache(log);
-                font = LoadFont(log, cache);
-            },
-            () =>
-            {
-                settings = DesktopSettings.Load(options.ConfigDir, log);
-                store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
-                ShortcutKeys.Load();
-                SpriteTextures.WarmUp();
-                StartupTrace.Mark("settings and saved game");
-            });
+        var settings = DesktopSettings.Load(options.ConfigDir, log);
 
         // A language asked for once stays until another is asked for ("auto" follows the system again).
-        var asked = options.LanguageGiven ? options.Language : settings!.Language;
-        settings!.Language = asked;
+        var asked = options.LanguageGiven ? options.Language : settings.Language;
+        settings.Language = asked;
         var language = asked ?? LocaleLanguage.FromSystem(Environment.GetEnvironmentVariable);
         var device = new DesktopDevice(language, log);
-        if (store!.Unusable is { } unusable)
+        ArtTable art;
+        try
         {
-            return new Prepared(unusable, settings, device, null, null!, null!, null!, []);
+            art = ArtTable.Read(ArtTable.DefaultFolder);
+        }
+        catch (InvalidDataException e)
+        {
+            return new Prepared(e.Message, settings, device, null!, null!, null!, null!, log);
         }
 
-        var world = CreateWorld(options, store, log, device, font!, audio);
+        var font = new GlyphAtlas(art, log);
+        var store = FilePreferenceStore.Open(options.PreferencesPath, log, GameApp.ValidateStore);
+        StartupTrace.Mark("settings, art table and saved game");
+        if (store.Unusable is { } unusable)
+        {
+            return new Prepared($"the saved game cannot be used: {unusable}", settings, device, art, font, null!, null!, log);
+        }
+
+        var world = CreateWorld(options, store, log, device, font, audio);
         KeepTrustSettings(options, settings);
         LobbyLinks.PolicyUrl = options.PolicyUrl;
         LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
@@ -324,27 +307,37 @@ public static class DesktopGame
         // The first page's first frame (its starts: the stored balance, the ad networks) runs
         // here too, beside the window's opening, instead of on the window's first frame.
         world.Tick(0f);
-        var firstFrame = SceneRenderer.PrepareScene(world);
         StartupErrorsEcho.Active = false;
         StartupTrace.Mark("world and first page");
 
-        // Only the pictures the first frame shows are read now; the art cache keeps the others
-        // until a frame first draws them (a picture it does not hold is painted now, as ever).
-        var sprites = SpriteTextures.Prepare(CompareOption.SpritesFor(options), font!, cache, log, sprite => firstFrame.Contains(sprite.Name));
-        StartupTrace.Mark("sprites");
-        return new Prepared(null, settings, device, cache, font!, world, page, sprites);
-    }
-
-    private static GlyphAtlas LoadFont(GameLog log, ArtCache? cache)
-    {
-        var font = GlyphAtlas.Load(GlyphAtlas.DefaultFontPath, GlyphAtlas.DefaultBaseSize, log, cache);
-        StartupTrace.Mark(font.FromCache ? "font atlas (cached)" : "font atlas");
-        if (font.PackingFailures > 0)
+        // Reading the pages the first frame draws needs no window either.
+        var ready = new Prepared(null, settings, device, art, font, world, page, log);
+        try
         {
-            log.Error($"{font.PackingFailures} glyphs did not fit the font atlas.");
+            ready = ready with { FontTexels = PageTexels.Read(art.Font), FirstPages = [.. PagesDrawn(world, art).Select(p => PageTexels.Read(art.Pages[p]))] };
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return ready with { Problem = e.Message };
         }
 
-        return font;
+        StartupTrace.Mark("the first frame's pages read");
+        return ready;
+    }
+
+    /// <summary>The pages of pictures the world's next frame draws from.</summary>
+    private static SortedSet<int> PagesDrawn(World world, ArtTable art)
+    {
+        var pages = new SortedSet<int>();
+        foreach (var g in world.Graphics.Ordered)
+        {
+            if (g is Image { Sprite: { } sprite } && g.IsDrawn && g.DrawColor.A > 0f && art.Sprites.TryGetValue(sprite.Name, out var entry))
+            {
+                pages.Add(entry.Page);
+            }
+        }
+
+        return pages;
     }
 
     /// <summary>Null when the page exists; otherwise the pages there are, for the message.</summary>
@@ -353,19 +346,6 @@ public static class DesktopGame
         var catalog = new ResourceCatalog();
         Roulette.Game.Templates.PageTemplates.RegisterAll(catalog);
         return catalog.HasTemplate(page) ? null : string.Join(", ", catalog.TemplatePaths.Order(StringComparer.Ordinal));
-    }
-
-    /// <summary>The user's cache of painted art for this build; null when the font cannot be read (the font load then says why).</summary>
-    private static ArtCache? OpenArtCache(GameLog log)
-    {
-        try
-        {
-            return new ArtCache(ArtCache.UserFolder(Environment.GetEnvironmentVariable), ArtCache.CodeVersion(File.ReadAllBytes(GlyphAtlas.DefaultFontPath)), log);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 
     /// <summary>The world with the desktop's services; the sound device is attached to its audio once it is open.</summary>
@@ -420,6 +400,48 @@ public static class DesktopGame
     private sealed class SystemUtcClock : IUtcClock
     {
         public DateTime UtcNow => DateTime.UtcNow;
+    }
+
+    /// <summary>
+    /// The sound device, opened beside the first frames (without one, finding that out takes as
+    /// long as opening it); not beside the window, whose opening it slows: both load and start
+    /// large system libraries. The first page's music carries over once it is open.
+    /// </summary>
+    private sealed class SoundDevice : IDisposable
+    {
+        private readonly Background<RaylibAudioBackend?> _opening;
+        private RaylibAudioBackend? _real;
+
+        private SoundDevice(Background<RaylibAudioBackend?> opening) => _opening = opening;
+
+        public static SoundDevice OpenBeside(SwitchableAudio audio, GameLog log)
+        {
+            // The clips are made here, on the window's thread, so no class is first built on two threads at once.
+            var clips = Clips.All;
+            return new SoundDevice(new Background<RaylibAudioBackend?>(() =>
+            {
+                var backend = RaylibAudioBackend.Open(clips, log, out var real);
+                audio.Backend = backend;
+                return real;
+            }));
+        }
+
+        /// <summary>The device once it is open; null before, and without one.</summary>
+        public RaylibAudioBackend? Poll()
+        {
+            if (_real is null && _opening.TryTake(out var opened))
+            {
+                _real = opened;
+            }
+
+            return _real;
+        }
+
+        public void Dispose()
+        {
+            Poll();
+            _real?.Dispose();
+        }
     }
 
     /// <summary>

@@ -8,7 +8,6 @@ internal static class Program
     {
         StartupTrace.Enabled = Array.IndexOf(args, "--startup-trace") >= 0;
         StartupTrace.Mark("runtime to Main");
-        DisplayCheck.BeginKnock(Environment.GetEnvironmentVariable);
         var outcome = DesktopOptionsParser.Parse(args, Environment.GetEnvironmentVariable, RandomSeed);
         StartupTrace.Mark("options");
         if (outcome.Output is not null)
@@ -21,17 +20,12 @@ internal static class Program
             Console.Error.WriteLine(outcome.Error);
         }
 
-        if (outcome.Options?.IconFolder is { } iconFolder)
-        {
-            return Icons.GameIcon.WriteAll(iconFolder);
-        }
-
         return outcome.Options is null ? outcome.ExitCode : DesktopGame.Run(outcome.Options);
     }
 
     /// <summary>
-    /// The system's secure random bytes by way of a new Guid: the cryptography library would cost
-    /// about 5 ms to load before the window opens. Each half's fixed version bits meet random ones.
+    /// The system's secure random bytes by way of a new Guid, so the cryptography library is not
+    /// loaded before the window opens. Each half's fixed version bits meet random ones.
     /// </summary>
     private static ulong RandomSeed()
     {

@@ -1,4 +1,3 @@
-using Roulette.Desktop.Rendering;
 using Roulette.Engine;
 using Roulette.Game;
 using Roulette.Game.Art;
@@ -8,15 +7,12 @@ namespace Roulette.Desktop.Host;
 
 /// <summary>
 /// "--compare": the double-up page on a given win with a stand-in owner, the only way to play it,
-/// since no page of the game opens it. The cards are painted only for it.
+/// since no page of the game opens it.
 /// </summary>
 internal static class CompareOption
 {
     /// <summary>The largest win the page can show multiplied by its top rate without overflowing.</summary>
     public const long MaxWin = long.MaxValue / 50;
-
-    public static IReadOnlyList<Sprite> SpritesFor(DesktopOptions options) =>
-        options.CompareWin is null ? SpriteTextures.Unique() : [.. SpriteTextures.Unique(), .. Cards.Sheet];
 
     /// <summary>The page the options ask for; with --demo the stand-in also plays the double-up itself.</summary>
     public static GameObject Open(World world, DesktopOptions options)

@@ -27,9 +27,6 @@ public sealed record DesktopOptions
     /// <summary>Throw an exception on purpose at this point of the run, to try the crash report.</summary>
     public string? CrashOnPurpose { get; init; }
 
-    /// <summary>Paint the game's icon at every theme size under this folder, then quit (for packaging).</summary>
-    public string? IconFolder { get; init; }
-
     public required ulong Seed { get; init; }
 
     public string? Page { get; init; }
@@ -41,8 +38,6 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
 
     public bool LogConsole { get; init; }
-
-    public string? ArtSheetPath { get; init; }
 
     /// <summary>The table plays itself (chips, spins, next games), for a look at the game in motion.</summary>
     public bool Demo { get; init; }
@@ -128,115 +123,45 @@ public static class DesktopOptionsParser
 
     public const long DefaultAuditDraws = 1_000_000;
 
-    private static readonly string[] LanguageChoices = ["auto", "zh", "zh-Hans", "zh-Hant", "en", "ja", "ko"];
-
     /// <param name="args">The arguments after the program name.</param>
     /// <param name="environment">Looks up an environment variable (tests pass their own).</param>
     /// <param name="randomSeed">Supplies the seed when none is given.</param>
     public static ParseOutcome Parse(IReadOnlyList<string> args, Func<string, string?> environment, Func<ulong> randomSeed)
     {
-        var language = new CommandOption("--language", OptionValue.Choice, "System language to play as: auto (from the locale), zh, zh-Hans, zh-Hant, en, ja or ko. zh and zh-Hant play the Chinese pages; the others the English ones.")
-        {
-            Choices = LanguageChoices,
-            DefaultText = "auto",
-        };
-        var dataDir = new CommandOption("--data-dir", OptionValue.Text, "Folder for the saved game and the log.") { HelpName = "path" };
-        var seed = new CommandOption("--seed", OptionValue.UInt64, "Seed for the game's chance (repeatable spins).")
-        {
-            HelpName = "ulong",
-            Expected = "a whole number from 0 to 18446744073709551615",
-        };
-        var page = new CommandOption("--page", OptionValue.Text, "Open the page with this template path.") { HelpName = "template path" };
-        var screenshot = new CommandOption("--screenshot", OptionValue.Text, "Save a PNG of the window to this path after some frames, then quit.") { HelpName = "path" };
-        var frames = new CommandOption("--screenshot-frames", OptionValue.Int32, "Frames to run before the screenshot.")
-        {
-            HelpName = "N",
-            DefaultText = DefaultScreenshotFrames.ToString(CultureInfo.InvariantCulture),
-            Expected = "a whole number of frames, at least 1",
-        };
-        var fullscreen = new CommandOption("--fullscreen", OptionValue.None, "Start in fullscreen (F11 toggles).");
-        var logConsole = new CommandOption("--log-console", OptionValue.None, "Also write the log to the console.");
-        var artSheet = new CommandOption("--art-sheet", OptionValue.Text, "Write a labelled PNG sheet of all the game's pictures to this path, then quit.") { HelpName = "path" };
-        var demo = new CommandOption("--demo", OptionValue.None, "The table plays itself: chips, spins and next games.");
-        var luckySeven = new CommandOption("--lucky-seven", OptionValue.None, "Every spin's lucky digit is 7 (to see the bonus).");
-        var frameStep = new CommandOption("--frame-step", OptionValue.Single, "Advance the game by this fixed time per frame (repeatable runs).")
-        {
-            HelpName = "seconds",
-            Expected = "a number of seconds such as 0.0166",
-        };
-        var reportStartup = new CommandOption("--report-startup", OptionValue.None, "Print first_frame_presented once the first frame is on the screen, then quit.");
-        var uncapped = new CommandOption("--uncapped", OptionValue.None, "Draw frames as fast as possible, without vsync or the 60 Hz cap.");
-        var startupTrace = new CommandOption("--startup-trace", OptionValue.None, "Print where the time before the first frame went.");
-        var audit = new CommandOption("--audit", OptionValue.None, "Print the fairness audit (no window), then quit.");
-        var draws = new CommandOption("--draws", OptionValue.Int64, "Draws per wheel in the audit.")
-        {
-            HelpName = "N",
-            DefaultText = DefaultAuditDraws.ToString(CultureInfo.InvariantCulture),
-            Expected = "a whole number",
-        };
-        var soak = new CommandOption("--soak", OptionValue.Int64, "Play a seeded monkey soak of both tables for this many frames (no window), then quit.")
-        {
-            HelpName = "frames",
-            Expected = "a whole number",
-        };
-        var compare = new CommandOption("--compare", OptionValue.Int64, "Play the big-or-small double-up on this win (no page of the game opens it).")
-        {
-            HelpName = "win",
-            Expected = "a whole number of credits",
-        };
-        var policyUrl = new CommandOption("--policy-url", OptionValue.Text, "The http or https address the lobby's privacy button opens.") { HelpName = "url" };
-        var moreGamesUrl = new CommandOption("--more-games-url", OptionValue.Text, "The http or https address the lobby's more-games button opens.") { HelpName = "url" };
-        var keys = new CommandOption("--keys", OptionValue.Text, "Keys to press once the first page runs, by name, comma-separated (H,Up,Enter).") { HelpName = "names" };
-        var demoLeave = new CommandOption("--demo-leave", OptionValue.Int32, "In the demo, leave the table after this many games (the question, the visit's totals, the lobby).")
-        {
-            HelpName = "games",
-            Expected = "a whole number",
-        };
-        var crash = new CommandOption("--crash-on-purpose", OptionValue.Choice, "Throw at start-up, in a frame or on a worker thread, to try the crash report.")
-        {
-            Choices = CrashReport.PurposeChoices,
-            Hidden = true,
-        };
-        var icons = new CommandOption("--write-icons", OptionValue.Text, "Paint the icon at every size under this icon theme folder, then quit.")
-        {
-            HelpName = "path",
-            Hidden = true,
-        };
-        var history = new CommandOption("--history", OptionValue.Text, "Write the record of the last games as CSV (one row per bet) to this path, then quit.") { HelpName = "file" };
-        var verify = new CommandOption("--verify", OptionValue.Text, "Recompute every revealed spin of a history file and print each as matching or not, then quit.") { HelpName = "history file" };
-        var clientSeed = new CommandOption("--client-seed", OptionValue.Text, "Keep this client seed for provably fair spins (letters, digits, - and _); random for a new one each visit.") { HelpName = "text" };
-        var reminder = new CommandOption("--reminder", OptionValue.Int32, "Remind me of the time played every 15, 30 or 60 minutes; 0 turns it off (kept in the settings).")
-        {
-            HelpName = "minutes",
-            Expected = "0, 15, 30 or 60",
-        };
-        var ads = new AdOptions();
+        var line = new DesktopCommandLine();
+        var result = line.Parse(args);
 
-        // The order is the help's, and the order in which complaints about values are made.
-        CommandOption[] all =
-        [
-            language, dataDir, seed, page, screenshot, frames, fullscreen, logConsole, artSheet,
-            demo, luckySeven, frameStep, reportStartup, uncapped, startupTrace, audit, draws, soak, compare,
-            policyUrl, moreGamesUrl, keys, demoLeave, history, verify, clientSeed, reminder, ads.Mode, ads.File, ads.Show, crash, icons,
-        ];
-
-        string? problem = CommandLineReader.Read(args, all, out bool helpAsked, out bool versionAsked);
-        if (helpAsked)
+        // Help and --version print what the library makes of them; help wins over any complaint.
+        if (result.Action is System.CommandLine.Help.HelpAction || (result.Errors.Count == 0 && result.Action is not null))
         {
-            return new ParseOutcome(null, 0, CommandLineReader.Help(Description, ProgramName(), all), null);
+            var output = new StringWriter(CultureInfo.InvariantCulture);
+            int code = result.Invoke(new System.CommandLine.InvocationConfiguration { Output = output, Error = output });
+            return new ParseOutcome(null, code == 0 ? 0 : UsageError, output.ToString(), null);
         }
 
-        if (problem is not null)
+        if (FirstError(result, line) is { } error)
         {
-            return Refused(problem);
+            return Refused(error);
         }
 
-        int? frameCount = frames.Given ? (int)frames.Whole : null;
-        float? step = frameStep.Given ? frameStep.Number : null;
-        long? drawCount = draws.Given ? draws.Whole : null;
-        long? soakFrames = soak.Given ? soak.Whole : null;
-        int? leaveAfter = demoLeave.Given ? (int)demoLeave.Whole : null;
-        long? compareWin = compare.Given ? compare.Whole : null;
+        bool Given(System.CommandLine.Option option) => result.GetResult(option) is { Implicit: false };
+        string? ValueOf(System.CommandLine.Option<string> option) => Given(option) ? result.GetValue(option) ?? "" : null;
+        T? Maybe<T>(System.CommandLine.Option<T> option)
+            where T : struct => Given(option) ? result.GetValue(option) : null;
+
+        int frameCount = result.GetValue(line.ScreenshotFrames);
+        float? step = Maybe(line.FrameStep);
+        long drawCount = result.GetValue(line.Draws);
+        long? soakFrames = Maybe(line.Soak);
+        int? leaveAfter = Maybe(line.DemoLeave);
+        long? compareWin = Maybe(line.Compare);
+        string? dataDir = ValueOf(line.DataDir);
+        string? page = ValueOf(line.Page);
+        string? screenshot = ValueOf(line.Screenshot);
+        string? history = ValueOf(line.History);
+        string? verify = ValueOf(line.Verify);
+        string? clientSeed = ValueOf(line.ClientSeed);
+        int? reminder = Maybe(line.Reminder);
 
         string? invalid = frameCount < 1 ? "--screenshot-frames must be at least 1."
             // The game cuts a longer frame to its most, so a longer step would silently run slower than asked.
@@ -245,80 +170,94 @@ public static class DesktopOptionsParser
             : soakFrames < 1 ? "--soak needs at least 1 frame."
             : leaveAfter < 0 ? "--demo-leave needs 0 games or more."
             : compareWin is long win && win is < 0 or > CompareOption.MaxWin ? $"--compare needs a win from 0 to {CompareOption.MaxWin}."
-            : compareWin is not null && page.Given ? "--compare opens its own page; leave out --page."
-            : reminder.Given && reminder.Whole is not (0 or 15 or 30 or 60) ? "--reminder must be 0, 15, 30 or 60 minutes."
-            : clientSeed.Value is { } cs && cs != "random" && Roulette.Game.Fairness.FairDraw.ClientSeedProblem(cs) is { } seedProblem ? "--client-seed: " + seedProblem + "."
-            : FirstBlank(dataDir, screenshot, page, artSheet, icons, history, verify)
-            ?? DataDirProblem(dataDir.Value, environment)
-            ?? FirstUnsafeUrl(policyUrl, moreGamesUrl);
+            : compareWin is not null && page is not null ? "--compare opens its own page; leave out --page."
+            : reminder is not (null or 0 or 15 or 30 or 60) ? "--reminder must be 0, 15, 30 or 60 minutes."
+            : clientSeed is { } cs && cs != "random" && Roulette.Game.Fairness.FairDraw.ClientSeedProblem(cs) is { } seedProblem ? "--client-seed: " + seedProblem + "."
+            : FirstBlank(("--data-dir", dataDir), ("--screenshot", screenshot), ("--page", page), ("--history", history), ("--verify", verify))
+            ?? DataDirProblem(dataDir, environment)
+            ?? FirstUnsafeUrl(("--policy-url", ValueOf(line.PolicyUrl)), ("--more-games-url", ValueOf(line.MoreGamesUrl)));
         if (invalid is not null)
         {
             return Refused(invalid);
         }
 
-        if (versionAsked)
-        {
-            string version = typeof(DesktopOptionsParser).Assembly.GetName().Version?.ToString() ?? "0";
-            return new ParseOutcome(null, 0, version + Environment.NewLine, null);
-        }
-
-        ulong gameSeed = seed.Given ? seed.Unsigned : randomSeed();
-        var adSettings = ads.Read(gameSeed, out string? adProblem);
+        ulong gameSeed = Given(line.Seed) ? result.GetValue(line.Seed) : randomSeed();
+        var adSettings = AdOptions.Read(ValueOf(line.Ads), ValueOf(line.AdsFile), gameSeed, out string? adProblem);
         if (adSettings is null)
         {
             return Refused(adProblem!);
         }
 
-        var folders = GameFolders.For(dataDir.Value, environment);
+        var folders = GameFolders.For(dataDir, environment);
         var options = new DesktopOptions
         {
-            Language = LanguageFromChoice(language.Value ?? "auto"),
-            LanguageGiven = language.Given,
+            Language = LanguageFromChoice(result.GetValue(line.Language) ?? "auto"),
+            LanguageGiven = Given(line.Language),
             DataDir = Path.GetFullPath(folders.Data),
             ConfigDir = Path.GetFullPath(folders.Config),
             StateDir = Path.GetFullPath(folders.State),
             OldDataDir = folders.Old is { } old ? Path.GetFullPath(old) : null,
-            CrashOnPurpose = crash.Value,
-            IconFolder = icons.Value is { } iconFolder ? Path.GetFullPath(iconFolder) : null,
+            CrashOnPurpose = ValueOf(line.CrashOnPurpose),
             Seed = gameSeed,
-            Page = page.Value,
-            ScreenshotPath = screenshot.Value is { } shot ? Path.GetFullPath(shot) : null,
-            ScreenshotFrames = frameCount ?? DefaultScreenshotFrames,
-            Keys = keys.Value is { } names ? names.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) : [],
-            Fullscreen = fullscreen.IsOn,
-            LogConsole = logConsole.IsOn,
-            ArtSheetPath = artSheet.Value is { } sheet ? Path.GetFullPath(sheet) : null,
-            Demo = demo.IsOn,
+            Page = page,
+            ScreenshotPath = screenshot is { } shot ? Path.GetFullPath(shot) : null,
+            ScreenshotFrames = frameCount,
+            Keys = ValueOf(line.Keys) is { } names ? names.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) : [],
+            Fullscreen = result.GetValue(line.Fullscreen),
+            LogConsole = result.GetValue(line.LogConsole),
+            Demo = result.GetValue(line.Demo),
             DemoLeaveAfter = leaveAfter,
-            LuckySeven = luckySeven.IsOn,
+            LuckySeven = result.GetValue(line.LuckySeven),
             FrameStep = step,
-            ReportStartup = reportStartup.IsOn,
-            Uncapped = uncapped.IsOn,
-            StartupTrace = startupTrace.IsOn,
-            Audit = audit.IsOn,
-            AuditDraws = drawCount ?? DefaultAuditDraws,
+            ReportStartup = result.GetValue(line.ReportStartup),
+            Uncapped = result.GetValue(line.Uncapped),
+            StartupTrace = result.GetValue(line.StartupTrace),
+            Audit = result.GetValue(line.Audit),
+            AuditDraws = drawCount,
             SoakFrames = soakFrames,
             Ads = adSettings,
-            ShowAd = ads.Show.Value,
+            ShowAd = ValueOf(line.ShowAd),
             CompareWin = compareWin,
-            PolicyUrl = policyUrl.Value ?? Roulette.Game.LobbyLinks.DefaultPolicyUrl,
-            MoreGamesUrl = moreGamesUrl.Value ?? Roulette.Game.LobbyLinks.DefaultMoreGamesUrl,
-            SeedGiven = seed.Given,
-            HistoryPath = history.Value is { } h ? Path.GetFullPath(h) : null,
-            VerifyPath = verify.Value is { } v ? Path.GetFullPath(v) : null,
-            ClientSeed = clientSeed.Value,
-            ReminderMinutes = reminder.Given ? (int)reminder.Whole : null,
+            PolicyUrl = ValueOf(line.PolicyUrl) ?? Roulette.Game.LobbyLinks.DefaultPolicyUrl,
+            MoreGamesUrl = ValueOf(line.MoreGamesUrl) ?? Roulette.Game.LobbyLinks.DefaultMoreGamesUrl,
+            SeedGiven = Given(line.Seed),
+            HistoryPath = history is { } h ? Path.GetFullPath(h) : null,
+            VerifyPath = verify is { } v ? Path.GetFullPath(v) : null,
+            ClientSeed = clientSeed,
+            ReminderMinutes = reminder,
         };
         return new ParseOutcome(options, 0, null, null);
     }
 
-    private const string Description = "Roulette: a casino roulette table.";
-
-    /// <summary>The name the program was started by, for the help's usage line.</summary>
-    private static string ProgramName()
+    /// <summary>
+    /// The complaint to make: a word the command line does not know first, then the options'
+    /// own in the order the help lists them.
+    /// </summary>
+    private static string? FirstError(System.CommandLine.ParseResult result, DesktopCommandLine line)
     {
-        string[] commandLine = Environment.GetCommandLineArgs();
-        return commandLine.Length > 0 && Path.GetFileNameWithoutExtension(commandLine[0]) is { Length: > 0 } name ? name : "Roulette";
+        if (result.Errors.Count == 0)
+        {
+            return null;
+        }
+
+        var options = line.All;
+        int Rank(System.CommandLine.Parsing.ParseError e) => e.SymbolResult switch
+        {
+            System.CommandLine.Parsing.OptionResult o => 1 + Array.IndexOf(options, o.Option),
+            System.CommandLine.Parsing.ArgumentResult { Parent: System.CommandLine.Parsing.OptionResult o } => 1 + Array.IndexOf(options, o.Option),
+            _ => 0,
+        };
+
+        var first = result.Errors[0];
+        foreach (var e in result.Errors)
+        {
+            if (Rank(e) < Rank(first))
+            {
+                first = e;
+            }
+        }
+
+        return first.Message;
     }
 
     /// <summary>The one line on stderr; whatever a value brought in (a newline in a path) is folded into it.</summary>
@@ -346,25 +285,24 @@ public static class DesktopOptionsParser
         return new ParseOutcome(null, UsageError, null, line.Append(" (see --help)").ToString());
     }
 
-    private static string? FirstBlank(params CommandOption[] options)
+    private static string? FirstBlank(params (string Name, string? Value)[] options)
     {
-        foreach (var option in options)
+        foreach (var (name, value) in options)
         {
-            if (!option.Given)
+            if (value is null)
             {
                 continue;
             }
 
-            string? value = option.Value;
             if (string.IsNullOrWhiteSpace(value))
             {
-                return $"{option.Name} needs a non-empty value.";
+                return $"{name} needs a non-empty value.";
             }
 
             // "--data-dir --demo" is a forgotten value, not a folder named "--demo".
             if (value.StartsWith("--", StringComparison.Ordinal))
             {
-                return $"{option.Name} needs a value, not the option '{value}'.";
+                return $"{name} needs a value, not the option '{value}'.";
             }
         }
 
@@ -393,13 +331,13 @@ public static class DesktopOptionsParser
     }
 
     /// <summary>Addresses go to the system's opener, so only plain http and https ones are taken.</summary>
-    private static string? FirstUnsafeUrl(params CommandOption[] options)
+    private static string? FirstUnsafeUrl(params (string Name, string? Value)[] options)
     {
-        foreach (var option in options)
+        foreach (var (name, value) in options)
         {
-            if (option.Given && !SafeUrl.IsAllowed(option.Value))
+            if (value is not null && !SafeUrl.IsAllowed(value))
             {
-                return $"{option.Name} needs an http or https address.";
+                return $"{name} needs an http or https address.";
             }
         }
 

@@ -15,32 +15,6 @@ public static unsafe partial class DisplayCheck
     [GeneratedRegex(@"^(?<host>[^:]*):(?<number>\d+)(\.\d+)?$")]
     private static partial Regex DisplayName();
 
-    private static readonly Lock Gate = new();
-    private static bool _knocked;
-    private static string? _problem;
-
-    /// <summary>
-    /// Knocks on another thread while the command line is read, so the answer is there when the
-    /// window is about to open: on the window's own thread the knock cost a few milliseconds.
-    /// </summary>
-    public static void BeginKnock(Func<string, string?> environment) =>
-        new Thread(() => KnockedProblem(environment)) { IsBackground = true, Name = "display knock" }.Start();
-
-    /// <summary><see cref="Problem"/>, knocked once: waits for a knock under way, or knocks now.</summary>
-    public static string? KnockedProblem(Func<string, string?> environment)
-    {
-        lock (Gate)
-        {
-            if (!_knocked)
-            {
-                _problem = Problem(environment);
-                _knocked = true;
-            }
-
-            return _problem;
-        }
-    }
-
     /// <summary>The one line to print when the display named by DISPLAY cannot be reached, or null.</summary>
     public static string? Problem(Func<string, string?> environment)
     {

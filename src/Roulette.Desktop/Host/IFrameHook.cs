@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Roulette.Desktop.Art;
 using Roulette.Desktop.Rendering;
 using Roulette.Desktop.Text;
 using Roulette.Engine;
@@ -28,4 +27,4 @@ internal interface IFrameHook
 }
 
 /// <summary>What a hook may look at once the game is up.</summary>
-internal sealed record HookedGame(World World, GameObject Page, SceneRenderer Renderer, SpriteTextures Sprites, GlyphAtlas Font, ArtCache? Cache, GameLog Log);
+internal sealed record HookedGame(World World, GameObject Page, SceneRenderer Renderer, ArtPages Art, GlyphAtlas Font, GameLog Log);

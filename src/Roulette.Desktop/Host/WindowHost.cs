@@ -31,7 +31,22 @@ internal sealed class WindowHost : IDisposable
     private RenderTexture2D _target;
     private float _targetScale;
 
-    private WindowHost(GameLog log) => _log = log;
+    // The world's drawn version the canvas shows, once it shows one; a page where nothing
+    // changed is not drawn again.
+    private int _canvasVersion;
+    private bool _canvasDrawn;
+    private readonly bool _uncapped;
+    private int _frameCap;
+
+    /// <summary>Frames a second at most while the window is in front, and while it is not.</summary>
+    public const int FocusedFps = 60, UnfocusedFps = 20;
+
+    private WindowHost(GameLog log, bool uncapped)
+    {
+        _log = log;
+        _uncapped = uncapped;
+        _frameCap = uncapped ? 0 : FocusedFps;
+    }
 
     /// <summary>Opens the window, or says in one line why it cannot.</summary>
     /// <param name="uncapped">No vsync and no frame cap: the bench measures frames, not the wait between them.</param>
@@ -56,10 +71,10 @@ internal sealed class WindowHost : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(uncapped ? 0 : 60);
+        Raylib.SetTargetFPS(uncapped ? 0 : FocusedFps);
         Icons.GameIcon.SetOnWindow();
         FitToMonitor();
-        return new WindowHost(log);
+        return new WindowHost(log, uncapped);
     }
 
     /// <summary>
@@ -138,7 +153,8 @@ internal sealed class WindowHost : IDisposable
     /// <param name="PointerFromGame">The game drives the pointer itself (demo mode): the mouse is not read.</param>
     /// <param name="Bench">Measures the frames and ends the run when it has enough.</param>
     /// <param name="Banner">The band kept below the canvas while a banner is on screen.</param>
-    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null, BannerBand? Banner = null);
+    /// <param name="DrawEveryFrame">Draw the canvas even when nothing on it changed (the frame bench measures the drawing).</param>
+    public sealed record RunSettings(string? ScreenshotPath, int ScreenshotFrames, float? FrameStep, bool ReportStartup, bool PointerFromGame = false, IFrameHook? Bench = null, BannerBand? Banner = null, bool DrawEveryFrame = false);
 
     /// <summary>
     /// Keeps the window answering (its events handled, closing honoured) until the work is done;
@@ -239,16 +255,26 @@ internal sealed class WindowHost : IDisposable
                 StartupTrace.Mark("first tick");
             }
 
+            CapFrames(_focus.IsForeground);
+            if (Raylib.IsWindowMinimized() && settings.Bench is null && screenshotPath is null)
+            {
+                // Nothing is seen: the game goes on at the unfocused pace without drawing a frame.
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(1.0 / UnfocusedFps);
+                frames++;
+                continue;
+            }
+
             bool visible = !box.IsEmpty && !Raylib.IsWindowMinimized();
             if (visible)
             {
-                RenderCanvas(world, renderer, box);
+                RenderCanvas(world, renderer, box, settings.DrawEveryFrame);
                 settings.Banner?.Render(renderer, band, Roulette.Game.GsData.LanguageMode == 1, Roulette.Game.Templates.HouseAdRotation.PageOf(world));
             }
 
             if (frames == 0)
             {
-                StartupTrace.Mark(FirstCanvasSection());
+                StartupTrace.Mark("first canvas");
             }
 
             Raylib.BeginDrawing();
@@ -287,12 +313,6 @@ internal sealed class WindowHost : IDisposable
                 }
             }
 
-            // The first frame uploaded what it drew; the rest follows from the next frame on.
-            if (frames > 1)
-            {
-                renderer.AfterFrame();
-            }
-
             if (settings.Bench is { } bench && bench.EndFrame(_target.Texture.Width, _target.Texture.Height, PresentRect(box)))
             {
                 return 0;
@@ -300,17 +320,6 @@ internal sealed class WindowHost : IDisposable
         }
 
         return 0;
-    }
-
-    private static string FirstCanvasSection()
-    {
-        if (!StartupTrace.Enabled)
-        {
-            return "";
-        }
-
-        var (count, bytes, time) = SpriteTextures.Uploaded;
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first canvas: {count} uploads, {bytes >> 20} MiB in {time.TotalMilliseconds:F0} ms");
     }
 
     private static void SampleInput(World world, Letterbox box)
@@ -355,7 +364,18 @@ internal sealed class WindowHost : IDisposable
         }
     }
 
-    private void RenderCanvas(World world, SceneRenderer renderer, Letterbox box)
+    /// <summary>A window behind others draws at most <see cref="UnfocusedFps"/> frames a second.</summary>
+    private void CapFrames(bool foreground)
+    {
+        int cap = _uncapped ? 0 : foreground ? FocusedFps : UnfocusedFps;
+        if (cap != _frameCap)
+        {
+            Raylib.SetTargetFPS(cap);
+            _frameCap = cap;
+        }
+    }
+
+    private void RenderCanvas(World world, SceneRenderer renderer, Letterbox box, bool always)
     {
         // Render at about the window's scale (never beyond twice the design size), in quarter
         // steps so a resize drag does not rebuild the target every frame.
@@ -370,8 +390,18 @@ internal sealed class WindowHost : IDisposable
             _target = Raylib.LoadRenderTexture((int)(Letterbox.DesignWidth * scale), (int)(Letterbox.DesignHeight * scale));
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _targetScale = scale;
+            _canvasDrawn = false;
         }
 
+        // The canvas already shows the page as it stands.
+        int version = world.DrawnVersion;
+        if (_canvasDrawn && version == _canvasVersion && !always)
+        {
+            return;
+        }
+
+        _canvasVersion = version;
+        _canvasDrawn = true;
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -441,10 +471,7 @@ internal sealed class WindowHost : IDisposable
 
 }
 
-/// <summary>
-/// The game's shortcuts on raylib's keys, looked up once so a frame only polls. Looking them up
-/// by name takes a few milliseconds the first time, so start-up does it beside the window's opening.
-/// </summary>
+/// <summary>The game's shortcuts on raylib's keys, looked up once so a frame only polls.</summary>
 internal static class ShortcutKeys
 {
     public static readonly KeyboardKey[] Game =
@@ -468,7 +495,4 @@ internal static class ShortcutKeys
             Roulette.Game.KeyShortcuts.PressCursor(world, cursor);
         }
     }
-
-    /// <summary>Looks the keys up now, on the calling thread.</summary>
-    public static void Load() => GC.KeepAlive(Game);
 }

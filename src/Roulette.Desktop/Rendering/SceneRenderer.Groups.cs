@@ -8,12 +8,11 @@ namespace Roulette.Desktop.Rendering;
 
 /// <summary>
 /// Groups drawn together (a stack of chips and its total) kept as pictures in one texture and
-/// drawn as one quad each. A felt of stacks is then a run of quads from one texture with each
-/// stack's pixels laid once, instead of five overlapping chips, a plate and a dozen glyph quads
-/// per stack. A kept picture is compared every frame with what the group would draw (sprites,
-/// places, colours, label meshes) and painted again when they differ, so it is never stale.
-/// It sits on the canvas's pixel grid: painted at the same pixel offsets, copied one texel to
-/// one pixel, it shows what drawing the group directly shows, within rounding.
+/// drawn as one quad each: a felt of stacks is then a run of quads from one texture, with each
+/// stack's pixels laid once. A picture is painted again when its group says it changed (its
+/// version) or when the group moved by a fraction of a pixel; moved by whole pixels it goes
+/// where the group now is. It sits on the canvas's pixel grid: painted at the same pixel offsets,
+/// copied one texel to one pixel, it shows what drawing the group directly shows, within rounding.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
@@ -29,13 +28,9 @@ internal sealed partial class SceneRenderer
     /// <summary>Graphics a kept group holds at most (a stack draws seven).</summary>
     private const int MaxEntries = 16;
 
-    private readonly Dictionary<GameObject, int> _slotOf = new(Slots);
-    private readonly GameObject?[] _slotGroup = new GameObject?[Slots];
-    private readonly int[] _slotSeen = new int[Slots];
-    private readonly bool[] _slotPainted = new bool[Slots];
-    private readonly int[] _slotEntryCount = new int[Slots];
+    private readonly Dictionary<DrawnTogether, int> _slotOf = new(Slots);
+    private readonly Slot[] _slots = new Slot[Slots];
     private readonly Item[] _slotEntries = new Item[Slots * MaxEntries];
-    private readonly Rectangle[] _slotBox = new Rectangle[Slots];
     private readonly Stack<int> _freeSlots = new(Slots);
 
     // The groups to paint this frame, before the canvas draws them.
@@ -46,6 +41,20 @@ internal sealed partial class SceneRenderer
     private RenderTexture2D? _canvas;
     private float _picturesScale;
     private int _slotPixelsW, _slotPixelsH;
+
+    private struct Slot
+    {
+        public DrawnTogether? Group;
+        public int Seen;
+        public int Version;
+        public int Entries;
+
+        /// <summary>Where the group's root was, in canvas pixels, when the picture was painted.</summary>
+        public Vector2 PaintedAt;
+
+        /// <summary>Where the picture goes on the canvas; <see cref="Painted"/> is where it was painted for.</summary>
+        public Rectangle Box, Painted;
+    }
 
     /// <summary>The texture the groups' pictures are kept in (id 0 while there is none).</summary>
     public Texture2D PicturesTexture => _pictures.Texture;
@@ -72,8 +81,7 @@ internal sealed partial class SceneRenderer
         _freeSlots.Clear();
         for (int s = Slots - 1; s >= 0; s--)
         {
-            _slotGroup[s] = null;
-            _slotPainted[s] = false;
+            _slots[s] = default;
             _freeSlots.Push(s);
         }
     }
@@ -82,51 +90,56 @@ internal sealed partial class SceneRenderer
     /// Gathers the group's graphics from <paramref name="start"/> on; kept as a picture, they
     /// become one item. Returns the index past the group's graphics.
     /// </summary>
-    private int GatherGroup(IReadOnlyList<Graphic> list, int start, GameObject group, float scale)
+    private int GatherGroup(IReadOnlyList<Graphic> list, int start, DrawnTogether group, float scale)
     {
-        if (_slotOf.TryGetValue(group, out int kept) && _slotPainted[kept] && _slotSeen[kept] != _stamp && Unchanged(kept, list, start, group))
-        {
-            // Nothing it draws has changed since the last frame: the picture stands as it is.
-            _slotSeen[kept] = _stamp;
-            AddPicture(kept, scale);
-            return start + _watchCount[kept];
-        }
-
         int end = start;
-        int first = _count;
         while (end < list.Count && list[end].DrawGroup == group)
         {
-            Gather(list[end], scale);
             end++;
         }
 
-        int n = _count - first;
-        if (n == 0)
+        var root = RootPixels(group, scale);
+        if (_slotOf.TryGetValue(group, out int kept) && _slots[kept].Seen != _stamp && _slots[kept].Version == group.Version
+            && group.Transform.WorldRotationZ == 0f && IsWhole(root - _slots[kept].PaintedAt))
         {
+            // Nothing it draws has changed: the picture stands as it is, where the group now is.
+            ref var slot = ref _slots[kept];
+            var shift = root - slot.PaintedAt;
+            slot.Box = slot.Painted with { X = slot.Painted.X + shift.X, Y = slot.Painted.Y + shift.Y };
+            slot.Seen = _stamp;
+            AddPicture(kept, scale);
             return end;
         }
 
-        if (TryKeep(group, first, n, scale))
+        int first = _count;
+        for (int i = start; i < end; i++)
         {
-            Watch(_slotOf[group], list, start, end, group);
+            Gather(list[i], scale);
         }
-        else
+
+        int n = _count - first;
+        if (n > 0)
         {
-            for (int i = first; i < _count; i++)
-            {
-                Place(ref _items[i]);
-            }
+            TryKeep(group, first, n, root);
         }
 
         return end;
     }
 
-    /// <summary>Replaces the group's items by its kept picture, painted again if they changed; false when it cannot be kept.</summary>
-    private bool TryKeep(GameObject group, int first, int n, float scale)
+    private static Vector2 RootPixels(DrawnTogether group, float scale)
+    {
+        var p = group.Transform.WorldPosition;
+        return new Vector2(p.X * scale, (Letterbox.DesignHeight - p.Y) * scale);
+    }
+
+    private static bool IsWhole(Vector2 shift) => shift.X == MathF.Round(shift.X) && shift.Y == MathF.Round(shift.Y);
+
+    /// <summary>Replaces the group's items by its picture, painted from them; they stay as they are when it cannot be kept.</summary>
+    private void TryKeep(DrawnTogether group, int first, int n, Vector2 root)
     {
         if (n > MaxEntries || _canvas is null)
         {
-            return false;
+            return;
         }
 
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -140,44 +153,35 @@ internal sealed partial class SceneRenderer
         }
 
         // Whole canvas pixels, a pixel of margin each way: the picture lines up with the grid.
+        float scale = _picturesScale;
         float h = Letterbox.DesignHeight;
         float left = MathF.Floor(minX * scale) - 1f, top = MathF.Floor((h - maxY) * scale) - 1f;
         float right = MathF.Ceiling(maxX * scale) + 1f, bottom = MathF.Ceiling((h - minY) * scale) + 1f;
         int w = (int)(right - left), ht = (int)(bottom - top);
         if (!(w > 0 && ht > 0 && w <= _slotPixelsW && ht <= _slotPixelsH))
         {
-            return false;
+            return;
         }
 
-        if (!_slotOf.TryGetValue(group, out int slot))
+        if (!_slotOf.TryGetValue(group, out int s))
         {
-            if (!_freeSlots.TryPop(out slot))
+            if (!_freeSlots.TryPop(out s))
             {
-                return false;
+                return;
             }
 
-            _slotOf[group] = slot;
-            _slotGroup[slot] = group;
-            _slotPainted[slot] = false;
+            _slotOf[group] = s;
         }
-        else if (_slotSeen[slot] == _stamp)
+        else if (_slots[s].Seen == _stamp)
         {
             // A second stretch of the same group this frame: drawn where it stands.
-            return false;
+            return;
         }
 
-        _slotSeen[slot] = _stamp;
         var box = new Rectangle(left, top, w, ht);
-        if (!_slotPainted[slot] || !Same(slot, box, first, n))
-        {
-            _slotPainted[slot] = true;
-            _dirty[_dirtyCount++] = slot;
-        }
-
-        // Moved by whole pixels, the picture holds: it goes where the group now is.
-        Array.Copy(_items, first, _slotEntries, slot * MaxEntries, n);
-        _slotEntryCount[slot] = n;
-        _slotBox[slot] = box;
+        _slots[s] = new Slot { Group = group, Seen = _stamp, Version = group.Version, Entries = n, PaintedAt = root, Box = box, Painted = box };
+        _dirty[_dirtyCount++] = s;
+        Array.Copy(_items, first, _slotEntries, s * MaxEntries, n);
 
         // The group's own items give way to its picture.
         Array.Clear(_items, first, n);
@@ -188,21 +192,19 @@ internal sealed partial class SceneRenderer
             Raylib.SetTextureFilter(_pictures.Texture, TextureFilter.Point);
         }
 
-        AddPicture(slot, scale);
-        return true;
+        AddPicture(s, scale);
     }
 
     /// <summary>The slot's picture as one item, at the canvas pixels it was painted for.</summary>
     private void AddPicture(int slot, float scale)
     {
-        var box = _slotBox[slot];
+        var box = _slots[slot].Box;
         int w = (int)box.Width, ht = (int)box.Height;
         float h = Letterbox.DesignHeight;
         var (sx, sy) = SlotOrigin(slot);
         ref var picture = ref NextItem();
         picture.Kind = ItemKind.Texture;
         picture.Texture = _pictures.Texture;
-        picture.TextureId = _pictures.Texture.Id;
         // The render target holds its rows bottom up: a negative height reads them top down.
         picture.Source = new Rectangle(sx, sy, w, -ht);
         picture.Dest = box;
@@ -210,179 +212,9 @@ internal sealed partial class SceneRenderer
         picture.Rotation = 0f;
         picture.Color = new RlColor(255, 255, 255, 255);
         SetBox(ref picture, box.X / scale, h - ((box.Y + ht) / scale), (box.X + w) / scale, h - (box.Y / scale));
-        Place(ref picture);
     }
-
-    /// <summary>
-    /// What a kept group's graphics were when painted, read from their own fields: comparing
-    /// these costs far less than working out where each graphic lands, as the full check does.
-    /// </summary>
-    private struct Watched
-    {
-        public Graphic Graphic;
-        public bool Enabled;
-        public Engine.Color Color, Tint, Shadow;
-        public Vector2 Size, ShadowOffset;
-        public Sprite? Sprite;
-        public int Version;
-
-        // The graphic's own place and those of the objects between it and the group's root.
-        public int Depth;
-        public Vector3 Place0, Place1, Place2;
-        public float Turn0, Turn1, Turn2;
-    }
-
-    private const int MaxChain = 3;
-
-    private readonly Watched[] _watched = new Watched[Slots * MaxEntries];
-    private readonly int[] _watchCount = new int[Slots];
-    private readonly Vector3[] _watchRoot = new Vector3[Slots];
-    private readonly float[] _watchRootTurn = new float[Slots];
-
-    private void Watch(int slot, IReadOnlyList<Graphic> list, int start, int end, GameObject group)
-    {
-        _watchCount[slot] = 0;
-        if (end - start > MaxEntries)
-        {
-            return;
-        }
-
-        for (int k = 0; k < end - start; k++)
-        {
-            ref var w = ref _watched[(slot * MaxEntries) + k];
-            if (!Read(list[start + k], group, ref w))
-            {
-                return;
-            }
-        }
-
-        _watchRoot[slot] = group.Transform.WorldPosition;
-        _watchRootTurn[slot] = group.Transform.WorldRotationZ;
-        _watchCount[slot] = end - start;
-    }
-
-    /// <summary>Is the stretch from <paramref name="start"/> the same graphics, in the same state, as when the slot was painted?</summary>
-    private bool Unchanged(int slot, IReadOnlyList<Graphic> list, int start, GameObject group)
-    {
-        int n = _watchCount[slot];
-        if (n == 0 || start + n > list.Count || (start + n < list.Count && list[start + n].DrawGroup == group))
-        {
-            return false;
-        }
-
-        if (group.Transform.WorldPosition != _watchRoot[slot] || group.Transform.WorldRotationZ != _watchRootTurn[slot])
-        {
-            return false;
-        }
-
-        Watched now = default;
-        for (int k = 0; k < n; k++)
-        {
-            ref readonly var was = ref _watched[(slot * MaxEntries) + k];
-            var g = list[start + k];
-            if (g != was.Graphic || !Read(g, group, ref now) || !Same(in now, in was))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private static bool Read(Graphic g, GameObject group, ref Watched w)
-    {
-        w.Graphic = g;
-        w.Enabled = g.Enabled;
-        w.Color = g.Color;
-        w.Tint = g.Tint;
-        w.Size = g.Transform.Size;
-        w.Sprite = (g as Engine.Image)?.Sprite;
-        w.Version = 0;
-        w.Shadow = default;
-        w.ShadowOffset = default;
-        if (g is Label label)
-        {
-            label.GetMesh();
-            w.Version = label.MeshVersion;
-            w.Shadow = label.ShadowColor;
-            w.ShadowOffset = label.ShadowOffset;
-        }
-
-        int depth = 0;
-        for (var o = g.GameObject; o != group; o = o.Parent)
-        {
-            if (o is null || depth == MaxChain)
-            {
-                return false;
-            }
-
-            var t = o.Transform;
-            switch (depth)
-            {
-                case 0:
-                    (w.Place0, w.Turn0) = (t.LocalPosition, t.LocalRotationZ);
-                    break;
-                case 1:
-                    (w.Place1, w.Turn1) = (t.LocalPosition, t.LocalRotationZ);
-                    break;
-                default:
-                    (w.Place2, w.Turn2) = (t.LocalPosition, t.LocalRotationZ);
-                    break;
-            }
-
-            depth++;
-        }
-
-        w.Depth = depth;
-        return true;
-    }
-
-    private static bool Same(in Watched a, in Watched b) =>
-        a.Enabled == b.Enabled && a.Color == b.Color && a.Tint == b.Tint && a.Size == b.Size && a.Sprite == b.Sprite
-        && a.Version == b.Version && a.Shadow == b.Shadow && a.ShadowOffset == b.ShadowOffset && a.Depth == b.Depth
-        && a.Place0 == b.Place0 && a.Turn0 == b.Turn0
-        && (a.Depth < 2 || (a.Place1 == b.Place1 && a.Turn1 == b.Turn1))
-        && (a.Depth < 3 || (a.Place2 == b.Place2 && a.Turn2 == b.Turn2));
 
     private (int X, int Y) SlotOrigin(int slot) => (slot % SlotColumns * _slotPixelsW, slot / SlotColumns * _slotPixelsH);
-
-    /// <summary>Does the group draw what its picture shows, at the same place on the pixel grid?</summary>
-    private bool Same(int slot, Rectangle box, int first, int n)
-    {
-        if (_slotEntryCount[slot] != n)
-        {
-            return false;
-        }
-
-        var was = _slotBox[slot];
-        float dx = box.X - was.X, dy = box.Y - was.Y;
-        if (box.Width != was.Width || box.Height != was.Height)
-        {
-            return false;
-        }
-
-        for (int i = 0; i < n; i++)
-        {
-            ref readonly var a = ref _items[first + i];
-            ref readonly var b = ref _slotEntries[(slot * MaxEntries) + i];
-            if (a.Graphic != b.Graphic || a.Kind != b.Kind || a.TextureId != b.TextureId || a.Version != b.Version
-                || a.Dest.X != b.Dest.X + dx || a.Dest.Y != b.Dest.Y + dy || a.Dest.Width != b.Dest.Width || a.Dest.Height != b.Dest.Height
-                || a.Origin != b.Origin || a.Rotation != b.Rotation || !SameColor(a.Color, b.Color))
-            {
-                return false;
-            }
-
-            // A label's tint and shadow are read as it is drawn, so they count too.
-            if (a.Kind == ItemKind.Label && (a.Tint != b.Tint || a.Shadow != b.Shadow || a.ShadowOffset != b.ShadowOffset))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private static bool SameColor(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>Paints the changed groups into their slots, then goes back to the canvas.</summary>
     private void DrawDirtyGroups(float scale)
@@ -398,7 +230,7 @@ internal sealed partial class SceneRenderer
         for (int d = 0; d < _dirtyCount; d++)
         {
             int slot = _dirty[d];
-            var box = _slotBox[slot];
+            var box = _slots[slot].Painted;
             var (sx, sy) = SlotOrigin(slot);
             int w = (int)box.Width, h = (int)box.Height;
             Rlgl.DrawRenderBatchActive();
@@ -415,12 +247,14 @@ internal sealed partial class SceneRenderer
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
             int entries = slot * MaxEntries;
-            for (int i = 0; i < _slotEntryCount[slot]; i++)
+            for (int i = 0; i < _slots[slot].Entries; i++)
             {
                 DrawItem(in _slotEntries[entries + i], scale);
             }
 
             Rlgl.DrawRenderBatchActive();
+            // The items were only needed to paint: nothing of the scene is held past it.
+            Array.Clear(_slotEntries, entries, _slots[slot].Entries);
         }
 
         // Back to the canvas as it was begun: whole target, y down.
@@ -440,11 +274,10 @@ internal sealed partial class SceneRenderer
 
         for (int s = 0; s < Slots; s++)
         {
-            if (_slotGroup[s] is { } group && _slotSeen[s] != _stamp)
+            if (_slots[s].Group is { } group && _slots[s].Seen != _stamp)
             {
                 _slotOf.Remove(group);
-                _slotGroup[s] = null;
-                _slotPainted[s] = false;
+                _slots[s] = default;
                 _freeSlots.Push(s);
             }
         }

@@ -14,62 +14,17 @@ namespace Roulette.Desktop.Rendering;
 /// blend correctly. The frame path allocates nothing: textures and glyph rectangles are
 /// looked up in tables built at start.
 /// </summary>
-internal sealed partial class SceneRenderer(SpriteTextures sprites, GlyphAtlas font)
+internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
 {
-    /// <summary>After a frame is shown: the next pictures not drawn yet go up, two a frame.</summary>
-    public void AfterFrame()
-    {
-        if (sprites.PendingCount > 0)
-        {
-            sprites.UploadPending(2);
-        }
-    }
-
     private const int RlQuads = 0x0007;
+
+    /// <summary>What a picture the build did not paint is drawn as.</summary>
+    private static readonly RlColor Unpainted = new(255, 0, 255, 255);
 
     /// <summary>While set, sees every draw (the bench records a frame this way).</summary>
     public IDrawObserver? Observer { get; set; }
 
-    /// <summary>
-    /// What a frame asks of the scene short of drawing (the draw list, each graphic's place, each
-    /// label's mesh), worked out ahead: start-up does it beside the window's opening, so the first
-    /// frame only draws. Needs no window. Returns the names of the sprites the frame will draw.
-    /// </summary>
-    public static HashSet<string> PrepareScene(World world)
-    {
-        var drawn = new HashSet<string>(StringComparer.Ordinal);
-        var list = world.Graphics.Ordered;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var g = list[i];
-            if (!g.IsDrawn || !(g.DrawColor.A > 0f))
-            {
-                continue;
-            }
-
-            _ = g.Transform.WorldPosition;
-            if (g is Label label)
-            {
-                _ = label.GetMesh();
-            }
-            else if (g is Image { Sprite: { } sprite })
-            {
-                drawn.Add(sprite.Name);
-            }
-        }
-
-        return drawn;
-    }
-
     /// <summary>Draws the world at a number of target pixels per design unit (target y down).</summary>
-    /// <remarks>
-    /// Every texture change costs a draw call, and a software renderer pays for each one on
-    /// both sides of the driver: a felt of stacks (chips, plate, total, chips, plate, total...)
-    /// cost ten times the picture's pixels. So the frame is gathered first, each graphic joining
-    /// the latest run of its own texture unless something drawn since then overlaps it, and the
-    /// runs are drawn in order. Graphics that do not overlap can be drawn in any order with the
-    /// same result, and overlapping ones keep theirs, so the picture is the same to the pixel.
-    /// </remarks>
     public void Draw(World world, float scale) => Draw(world, scale, null);
 
     /// <param name="canvas">The target being drawn into; with it, groups drawn together are kept as pictures.</param>
@@ -86,10 +41,7 @@ internal sealed partial class SceneRenderer(SpriteTextures sprites, GlyphAtlas f
                 continue;
             }
 
-            if (Gather(g, scale))
-            {
-                Place(ref _items[_count - 1]);
-            }
+            Gather(g, scale);
         }
 
         EmitGathered(scale);
@@ -147,20 +99,22 @@ internal sealed partial class SceneRenderer(SpriteTextures sprites, GlyphAtlas f
         if (image.Sprite is null)
         {
             item.Kind = ItemKind.Rectangle;
-            item.TextureId = ShapesTextureId();
+        }
+        else if (art.TryGet(image.Sprite, out var texture, out var source))
+        {
+            item.Kind = ItemKind.Texture;
+            item.Texture = texture;
+            item.Source = source;
+        }
+        else if (image.Sprite.Name != ArtPages.NoneSprite)
+        {
+            item.Kind = ItemKind.Rectangle;
+            item.Color = Unpainted;
         }
         else
         {
-            if (!sprites.TryGet(image.Sprite, out var texture))
-            {
-                _count--;
-                return false;
-            }
-
-            item.Kind = ItemKind.Texture;
-            item.Texture = texture;
-            item.Source = new Rectangle(0, 0, texture.Width, texture.Height);
-            item.TextureId = texture.Id;
+            _count--;
+            return false;
         }
 
         float halfW = MathF.Abs(size.X) * 0.5f, halfH = MathF.Abs(size.Y) * 0.5f;
@@ -227,14 +181,6 @@ internal sealed partial class SceneRenderer(SpriteTextures sprites, GlyphAtlas f
         ref var item = ref NextItem();
         item.Graphic = label;
         item.Kind = ItemKind.Label;
-        item.TextureId = font.Texture.Id;
-        // What its drawing depends on besides the mesh, for a kept picture to be compared by.
-        item.Dest = new Rectangle(p.X * scale, (Host.Letterbox.DesignHeight - p.Y) * scale, 0, 0);
-        item.Rotation = rot;
-        item.Version = label.MeshVersion;
-        item.Tint = label.Tint;
-        item.Shadow = label.ShadowColor;
-        item.ShadowOffset = label.ShadowOffset;
         SetBox(ref item, p.X + minX, p.Y + minY, p.X + maxX, p.Y + maxY);
         return true;
     }

@@ -12,25 +12,53 @@ public sealed class Transform
 {
     private Vector3 _localPosition;
     private float _localRotation;
+    private Vector2 _size;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
 
-    public Vector2 Size { get; set; }
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size != value)
+            {
+                _size = value;
+                Moved();
+            }
+        }
+    }
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (_localPosition != value)
+            {
+                _localPosition = value;
+                Moved();
+            }
+        }
     }
 
     /// <summary>Rotation about z in degrees; positive turns counter-clockwise on screen.</summary>
     public float LocalRotationZ
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            if (_localRotation != value)
+            {
+                _localRotation = value;
+                Moved();
+            }
+        }
     }
+
+    private void Moved() => GameObject.World.OnDrawnChanged();
 
     public Transform? Parent => GameObject.Parent?.Transform;
 
@@ -63,13 +91,18 @@ public sealed class Transform
         set
         {
             var parent = Parent;
-            _localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+            LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
         }
     }
 
     /// <summary>Turns the object about z by the given degrees.</summary>
     public void Rotate(float degrees)
     {
+        if (degrees != 0f)
+        {
+            Moved();
+        }
+
         _localRotation += degrees;
         // Keep the angle small so float precision never degrades over a long session.
         if (_localRotation > 36000f || _localRotation < -36000f)

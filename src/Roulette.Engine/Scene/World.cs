@@ -411,9 +411,22 @@ public sealed class World
 
         go.IsDestroyed = true;
         _compactNeeded = true;
+        DrawnVersion++;
     }
 
-    internal void OnHierarchyChanged() => HierarchyVersion++;
+    internal void OnHierarchyChanged()
+    {
+        HierarchyVersion++;
+        DrawnVersion++;
+    }
+
+    /// <summary>
+    /// Goes up whenever anything a frame draws may have changed (a place, a colour, a picture, a
+    /// text, the tree): a host may show the frame it drew last for as long as it stands.
+    /// </summary>
+    public int DrawnVersion { get; private set; }
+
+    internal void OnDrawnChanged() => DrawnVersion++;
 
     internal void AddRoot(GameObject go)
     {

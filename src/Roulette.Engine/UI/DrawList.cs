@@ -47,7 +47,11 @@ public sealed class DrawList
         }
     }
 
-    public void Invalidate() => _invalid = true;
+    public void Invalidate()
+    {
+        _invalid = true;
+        _world.OnDrawnChanged();
+    }
 
     private void Rebuild()
     {
@@ -113,7 +117,7 @@ public sealed class DrawList
         return layer;
     }
 
-    private void Walk(GameObject go, Layer layer, GameObject? group)
+    private void Walk(GameObject go, Layer layer, DrawnTogether? group)
     {
         foreach (var c in go.ComponentList)
         {
@@ -126,9 +130,9 @@ public sealed class DrawList
 
         foreach (var c in go.ComponentList)
         {
-            if (c is DrawnTogether && !c.Destroyed)
+            if (c is DrawnTogether together && !c.Destroyed)
             {
-                group = go;
+                group = together;
                 break;
             }
         }

@@ -7,10 +7,28 @@ public abstract class Graphic : Component
 {
     private bool _enabled = true;
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get;
+        set => Drawn(ref field, value);
+    } = Color.White;
 
     /// <summary>Multiplied into the colour when drawn; buttons use it for their pressed and disabled looks.</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get;
+        set => Drawn(ref field, value);
+    } = Color.White;
+
+    /// <summary>Sets what a frame draws, telling the world when it is new.</summary>
+    protected void Drawn<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            GameObject?.World.OnDrawnChanged();
+        }
+    }
 
     /// <summary>Hit by the pointer; the draw list keeps the targets apart, so it hears of a change.</summary>
     public bool RaycastTarget
@@ -27,19 +45,23 @@ public abstract class Graphic : Component
     }
 
     /// <summary>A drawing order of its own, above or below its canvas (null: its canvas's order).</summary>
-    public int? SortingOrder { get; set; }
+    public int? SortingOrder
+    {
+        get;
+        set => Drawn(ref field, value);
+    }
 
     /// <summary>A disabled graphic is neither drawn nor hit.</summary>
     public bool Enabled
     {
         get => _enabled;
-        set => _enabled = value;
+        set => Drawn(ref _enabled, value);
     }
 
     public Vector2 Size => Transform.Size;
 
     /// <summary>The nearest <see cref="DrawnTogether"/> object above it as the draw list last found it (null: none).</summary>
-    public GameObject? DrawGroup { get; internal set; }
+    public DrawnTogether? DrawGroup { get; internal set; }
 
     public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
 
@@ -62,7 +84,11 @@ public sealed class Image : Graphic
 {
     public Image() => RaycastTarget = true;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set => Drawn(ref field, value);
+    }
 
     /// <summary>Presses count only where the sprite's alpha is at least this (0: the whole rectangle).</summary>
     public float AlphaHitTestMinimumThreshold { get; set; }
@@ -116,8 +142,13 @@ public sealed class Canvas : Component
 
 /// <summary>
 /// Its graphics change seldom and lie together (a stack of chips with its total): the host may
-/// keep them drawn as one picture and draw that instead, until one of them changes.
+/// keep them drawn as one picture and draw that instead. Whoever changes what they draw calls
+/// <see cref="Changed"/>, and the picture is painted again; moving the whole group needs no call.
 /// </summary>
 public sealed class DrawnTogether : Component
 {
+    /// <summary>Goes up with every change to what the group draws.</summary>
+    public int Version { get; private set; }
+
+    public void Changed() => Version++;
 }

@@ -98,7 +98,7 @@ public sealed class Label : Graphic
             if (_fontSize != value)
             {
                 _fontSize = value;
-                _dirty = true;
+                MarkMeshDirty();
             }
         }
     }
@@ -111,18 +111,37 @@ public sealed class Label : Graphic
             if (_alignment != value)
             {
                 _alignment = value;
-                _dirty = true;
+                MarkMeshDirty();
             }
         }
     }
 
     /// <summary>Shrinks the text to fit the rectangle's width instead of running over.</summary>
-    public bool ShrinkToFit { get; set; } = true;
+    public bool ShrinkToFit
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                MarkMeshDirty();
+            }
+        }
+    } = true;
 
     /// <summary>A soft shadow behind the glyphs; alpha 0 for none.</summary>
-    public Color ShadowColor { get; set; } = Color.Clear;
+    public Color ShadowColor
+    {
+        get;
+        set => Drawn(ref field, value);
+    } = Color.Clear;
 
-    public Vector2 ShadowOffset { get; set; } = new(2f, -2f);
+    public Vector2 ShadowOffset
+    {
+        get;
+        set => Drawn(ref field, value);
+    } = new(2f, -2f);
 
     public void SetText(ReadOnlySpan<char> text) => SetText(text, null);
 
@@ -166,10 +185,14 @@ public sealed class Label : Graphic
         text.CopyTo(_chars);
         _length = text.Length;
         _text = asString;
-        _dirty = true;
+        MarkMeshDirty();
     }
 
-    public void MarkMeshDirty() => _dirty = true;
+    public void MarkMeshDirty()
+    {
+        _dirty = true;
+        GameObject?.World.OnDrawnChanged();
+    }
 
     /// <summary>The glyph quads in local space; rebuilt when the text, size, colour or layout changed.</summary>
     public List<UIVertex> GetMesh()

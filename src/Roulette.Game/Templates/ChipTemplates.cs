@@ -14,7 +14,7 @@ internal static class ChipTemplates
         var stack = Ui.Node(w, null, "ChipStack", 0, 0);
         var cs = stack.AddComponent<Cs_ChipStack>();
         // Its pictures change only when a chip comes or goes: a desktop draws the stack as one.
-        stack.AddComponent<DrawnTogether>();
+        cs.Drawn = stack.AddComponent<DrawnTogether>();
         cs.Chips = Ui.Node(w, stack, "Chips", 0, 0);
         cs.TotalPlate = Ui.Image(w, stack, "TotalPlate", Sprites.Plate, 0, 0, 58, 28, new Color(0.05f, 0.03f, 0.02f, 0.85f)).GameObject;
         var total = Ui.Label(w, cs.TotalPlate, "Txt_Total", "", 0, 0, 56, 26, 22, TotalInk);

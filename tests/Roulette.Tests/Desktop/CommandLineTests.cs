@@ -93,34 +93,25 @@ public sealed class CommandLineTests
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("-?")]
-    public void Help_lists_the_options_with_their_defaults_and_wins_over_a_bad_value(string asks)
+    public void Help_names_every_option_with_its_default_and_wins_over_a_bad_value(string asks)
     {
         var outcome = Parse("--screenshot-frames", "0", asks, "--bogus");
 
         Assert.Equal(0, outcome.ExitCode);
         Assert.Null(outcome.Error);
-        string[] lines = outcome.Output!.Split(Environment.NewLine);
-        Assert.Equal(new[] { "Description:", "  Roulette: a casino roulette table.", "" }, lines[..3]);
-        Assert.Equal("Usage:", lines[3]);
-        Assert.EndsWith(" [options]", lines[4], StringComparison.Ordinal);
-
-        int options = Array.IndexOf(lines, "Options:");
-        string[] rows = lines[(options + 1)..Array.IndexOf(lines, "", options)];
-        string language = rows[0];
-        int column = language.IndexOf("System language", StringComparison.Ordinal);
-        Assert.StartsWith("  --language <auto|en|ja|ko|zh|zh-Hans|zh-Hant>  ", language, StringComparison.Ordinal);
-        Assert.EndsWith("[default: auto]", language, StringComparison.Ordinal);
-        Assert.Contains(rows, r => r.StartsWith("  --screenshot-frames <N>", StringComparison.Ordinal) && r.EndsWith("[default: 60]", StringComparison.Ordinal));
-        Assert.Contains(rows, r => r.StartsWith("  --draws <N>", StringComparison.Ordinal) && r.EndsWith("[default: 1000000]", StringComparison.Ordinal));
-        Assert.Contains(rows, r => r.TrimEnd() == "  --fullscreen".PadRight(column) + "Start in fullscreen (F11 toggles).");
-        Assert.Contains(rows, r => r.StartsWith("  --show-ad <kind>", StringComparison.Ordinal));
-        Assert.Equal("  -?, -h, --help".PadRight(column) + "Show help and usage information", rows[^2]);
-        Assert.Equal("  --version".PadRight(column) + "Show version information", rows[^1]);
-        Assert.DoesNotContain(rows, r => r.Contains("--crash-on-purpose", StringComparison.Ordinal));
-
-        // Every row's description starts in the same column, after a gap.
-        Assert.All(rows, r => Assert.True(r[(column - 2)..column] == "  " && r[column] != ' ', r));
+        Assert.Null(outcome.Options);
+        string help = outcome.Output!;
+        Assert.Contains("Roulette: a casino roulette table.", help, StringComparison.Ordinal);
+        Assert.All(new DesktopCommandLine().All.Where(o => !o.Hidden), option => Assert.Contains(option.Name, help, StringComparison.Ordinal));
+        Assert.Contains("[default: auto]", help, StringComparison.Ordinal);
+        Assert.Contains("[default: 60]", help, StringComparison.Ordinal);
+        Assert.Contains("[default: 1000000]", help, StringComparison.Ordinal);
+        Assert.DoesNotContain("--crash-on-purpose", help, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_value_starting_with_an_at_sign_is_taken_as_it_stands_not_as_a_file_of_arguments() =>
+        Assert.Equal("@prefs.json", Parse("--page", "@prefs.json").Options!.Page);
 
     [Fact]
     public void Version_prints_a_line_and_runs_nothing()

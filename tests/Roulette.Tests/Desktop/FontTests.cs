@@ -1,10 +1,14 @@
+using Roulette.Content.Font;
 using Roulette.Desktop.Text;
 
 namespace Roulette.Tests.Desktop;
 
+/// <summary>The font file and the page the build rasterised from it, as the game reads it.</summary>
 public sealed class FontTests
 {
-    private static readonly Lazy<GlyphAtlas> Atlas = new(() => GlyphAtlas.Load(GlyphAtlas.DefaultFontPath));
+    private static readonly Lazy<GlyphAtlas> Atlas = new(() => GlyphAtlas.Load());
+
+    private static readonly Lazy<FontFileInfo> Info = new(() => FontFileInfo.Read(File.ReadAllBytes(PaintFont.DefaultPath)));
 
     /// <summary>Every character the game can show: whatever is not plain ASCII in its sources and texts.</summary>
     private static SortedSet<char> GameCharacters()
@@ -39,8 +43,8 @@ public sealed class FontTests
             wanted.Add(c);
         }
 
-        var missing = wanted.Where(c => !atlas.Info.Maps(c)).ToArray();
-        var unpacked = wanted.Where(c => c != ' ' && atlas.Info.Maps(c) && !atlas.HasPackedGlyph(c)).ToArray();
+        var missing = wanted.Where(c => !Info.Value.Maps(c)).ToArray();
+        var unpacked = wanted.Where(c => c != ' ' && Info.Value.Maps(c) && !atlas.HasPackedGlyph(c)).ToArray();
 
         Assert.True(missing.Length == 0, "Not in the font (run tools/build-font.sh): " + new string(missing));
         Assert.True(unpacked.Length == 0, "In the font but not in the atlas: " + new string(unpacked));
@@ -48,12 +52,11 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void The_atlas_packs_every_glyph_without_a_packing_failure()
+    public void The_page_holds_every_glyph_of_the_font()
     {
         var atlas = Atlas.Value;
 
-        Assert.Equal(0, atlas.PackingFailures);
-        Assert.Equal(atlas.Info.Codepoints.Length, atlas.GlyphCount);
+        Assert.Equal(Info.Value.Codepoints.Length, atlas.GlyphCount);
         foreach (var g in atlas.Glyphs)
         {
             if (g.Codepoint != ' ' && !char.IsWhiteSpace((char)g.Codepoint))

@@ -10,7 +10,8 @@ namespace Roulette.Tests.Desktop;
 /// <summary>
 /// A group drawn together (a stack of chips with its total) is drawn from a kept picture. After
 /// every change a player can make to a stack the frame must show what drawing the group's
-/// graphics one by one shows: a stale or misplaced picture is a stack that lies.
+/// graphics one by one shows: a stale or misplaced picture is a stack that lies. The game's own
+/// stacks must say when they change, or their pictures go stale.
 /// </summary>
 public sealed class KeptPictureTests
 {
@@ -18,26 +19,31 @@ public sealed class KeptPictureTests
 
     private const float Scale = 0.5f;
 
-    /// <summary>An opaque disc with a soft edge, premultiplied, in one colour.</summary>
-    private static SpriteImage Disc(Sprite sprite, byte r, byte g, byte b)
+    /// <summary>
+    /// A content folder of one page with a blue and a red disc side by side, and the build's
+    /// font: discs with soft edges, premultiplied, so any misplaced texel shows.
+    /// </summary>
+    private static ArtTable Discs(string folder)
     {
         const int n = 32;
-        var data = new byte[n * n * 4];
+        var data = new byte[2 * n * n * 4];
         for (int y = 0; y < n; y++)
         {
-            for (int x = 0; x < n; x++)
+            for (int x = 0; x < 2 * n; x++)
             {
-                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(n / 2f));
+                float d = Vector2.Distance(new Vector2((x % n) + 0.5f, y + 0.5f), new Vector2(n / 2f));
                 float a = Math.Clamp((n / 2f) - d, 0f, 1f);
-                int i = ((y * n) + x) * 4;
-                data[i] = (byte)(r * a);
-                data[i + 1] = (byte)(g * a);
-                data[i + 2] = (byte)(b * a);
-                data[i + 3] = (byte)(255 * a);
+                (byte r, byte g, byte b) = x < n ? ((byte)40, (byte)80, (byte)230) : ((byte)220, (byte)30, (byte)30);
+                int i = ((y * 2 * n) + x) * 4;
+                (data[i], data[i + 1], data[i + 2], data[i + 3]) = ((byte)(r * a), (byte)(g * a), (byte)(b * a), (byte)(255 * a));
             }
         }
 
-        return new SpriteImage(sprite.Name, n, n, 1, data, 0) { Sprite = sprite };
+        File.WriteAllBytes(Path.Combine(folder, "discs.page"), data);
+        File.Copy(Path.Combine(ArtTable.DefaultFolder, "font.page"), Path.Combine(folder, "font.page"));
+        var fontLines = File.ReadAllLines(Path.Combine(ArtTable.DefaultFolder, "art.table")).Where(l => l.StartsWith("font ", StringComparison.Ordinal) || l.StartsWith("glyph ", StringComparison.Ordinal));
+        File.WriteAllLines(Path.Combine(folder, "art.table"), [ArtTable.Heading, $"page 0 discs.page {2 * n} {n} 1 {data.Length}", $"sprite kept-blue 0 0 0 {n} {n}", $"sprite kept-red 0 {n} 0 {n} {n}", .. fontLines]);
+        return ArtTable.Read(folder);
     }
 
     private static byte[] Frame(SceneRenderer renderer, World world, RenderTexture2D target, bool kept, string png)
@@ -73,8 +79,9 @@ public sealed class KeptPictureTests
         {
             var blue = new Sprite("kept-blue", new Vector2(50, 50));
             var red = new Sprite("kept-red", new Vector2(50, 50));
-            using var sprites = SpriteTextures.Upload([Disc(blue, 40, 80, 230), Disc(red, 220, 30, 30)], new GameLog());
-            using var font = GlyphAtlas.Load(GlyphAtlas.DefaultFontPath);
+            var table = Discs(dir);
+            using var sprites = new ArtPages(table, new GameLog());
+            using var font = new GlyphAtlas(table, null);
             font.Upload();
             var world = new World(new WorldOptions { Glyphs = font });
             var root = world.CreateObject("root");
@@ -84,7 +91,7 @@ public sealed class KeptPictureTests
             under.AddComponent<Image>().Sprite = red;
 
             var stack = world.CreateObject("stack", root);
-            stack.AddComponent<DrawnTogether>();
+            var together = stack.AddComponent<DrawnTogether>();
             stack.Transform.LocalPosition = new Vector3(300, 620, 0);
             var chips = world.CreateObject("chips", stack);
             GameObject Chip(Sprite sprite, int place)
@@ -116,17 +123,25 @@ public sealed class KeptPictureTests
             var keeping = new SceneRenderer(sprites, font);
             var direct = new SceneRenderer(sprites, font);
             var target = Raylib.LoadRenderTexture(Width, Height);
+            // Each change to what the stack draws is told to it, as the game's stacks do; a move is not.
+            void Told(Action change)
+            {
+                change();
+                together.Changed();
+            }
+
             (string Change, Action Make)[] changes =
             [
                 ("first drawn", () => { }),
                 ("unchanged", () => { }),
-                ("a chip added", () => Chip(blue, 2)),
-                ("its total changed", () => label.Text = "1.1K"),
-                ("the top chip taken off", () => second.SetActive(false)),
-                ("a chip recoloured", () => chips.Children[0].GetComponent<Image>()!.Color = new Roulette.Engine.Color(1f, 1f, 0.5f, 1f)),
+                ("a chip added", () => Told(() => Chip(blue, 2))),
+                ("its total changed", () => Told(() => label.Text = "1.1K")),
+                ("the top chip taken off", () => Told(() => second.SetActive(false))),
+                ("a chip recoloured", () => Told(() => chips.Children[0].GetComponent<Image>()!.Color = new Roulette.Engine.Color(1f, 1f, 0.5f, 1f))),
                 ("the stack moved by half a pixel", () => stack.Transform.LocalPosition += new Vector3(1f, 0, 0)),
                 ("the stack moved by whole pixels", () => stack.Transform.LocalPosition += new Vector3(-40f, 20f, 0)),
-                ("the total faded", () => label.Tint = new Roulette.Engine.Color(1f, 1f, 1f, 0.5f)),
+                ("the total faded", () => Told(() => label.Tint = new Roulette.Engine.Color(1f, 1f, 1f, 0.5f))),
+                ("something drawn over it moved", () => over.Transform.LocalPosition += new Vector3(-6f, 4f, 0)),
             ];
             foreach (var (change, make) in changes)
             {
@@ -151,5 +166,25 @@ public sealed class KeptPictureTests
             Raylib.CloseWindow();
             Directory.Delete(dir, recursive: true);
         }
+    }
+}
+
+public sealed class ChipStackVersionTests
+{
+    [Fact]
+    public void A_chip_put_on_or_taken_off_a_stack_tells_its_picture_to_be_painted_again()
+    {
+        var host = Roulette.Game.Hosting.HeadlessHost.Create(keepLog: false);
+        var world = host.World;
+        var stack = world.Instantiate(Roulette.Game.Templates.ChipTemplates.Stack()).GetComponent<Roulette.Game.Cs_ChipStack>()!;
+        var drawn = stack.GameObject.GetComponent<DrawnTogether>()!;
+        int before = drawn.Version;
+
+        stack.Add(world.CreateObject("chip"), 100);
+        int added = drawn.Version;
+        stack.RemoveTop(100);
+
+        Assert.NotEqual(before, added);
+        Assert.NotEqual(added, drawn.Version);
     }
 }

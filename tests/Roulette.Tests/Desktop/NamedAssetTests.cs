@@ -1,6 +1,6 @@
 using System.Reflection;
 using Roulette.AdNetworks;
-using Roulette.Desktop.Art;
+using Roulette.Content.Art;
 using Roulette.Desktop.Audio;
 using Roulette.Desktop.Rendering;
 using Roulette.Engine;
@@ -78,8 +78,8 @@ public sealed class NamedAssetTests
 
         Assert.Contains("felt", names);
         // The invisible picture of press-only areas is the one the renderer skips on purpose.
-        Assert.Equal(SpriteTextures.NoneSprite, Sprites.None.Name);
-        string[] unpainted = [.. names.Where(n => n != SpriteTextures.NoneSprite && !ArtBook.Knows(n))];
+        Assert.Equal(ArtPages.NoneSprite, Sprites.None.Name);
+        string[] unpainted = [.. names.Where(n => n != ArtPages.NoneSprite && !ArtBook.Knows(n))];
         Assert.Empty(unpainted);
     }
 

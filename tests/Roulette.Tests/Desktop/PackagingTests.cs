@@ -1,7 +1,8 @@
 using System.Xml.Linq;
+using Roulette.Content.Font;
+using Roulette.Content.Icons;
 using Roulette.Desktop.Icons;
 using Roulette.Desktop.Rendering;
-using Roulette.Desktop.Text;
 
 namespace Roulette.Tests.Desktop;
 
@@ -12,11 +13,11 @@ public sealed class PackagingTests
     [Fact]
     public void The_kept_icons_are_what_the_art_paints_now()
     {
-        // Rewritten with: Roulette --write-icons packaging/icons/hicolor
-        using var font = GlyphAtlas.Load(GlyphAtlas.DefaultFontPath);
-        foreach (var (size, icon) in GameIcon.PaintAll(font))
+        // Rewritten with: dotnet run --project src/Roulette.Content -- --icons packaging/icons/hicolor
+        var font = PaintFont.Load(PaintFont.DefaultPath);
+        foreach (var (size, icon) in IconPainter.PaintAll(font))
         {
-            string kept = GameIcon.PathIn(Path.Combine(Packaging, "icons", "hicolor"), size);
+            string kept = IconPainter.PathIn(Path.Combine(Packaging, "icons", "hicolor"), size);
             Assert.True(File.Exists(kept), $"{kept} is missing");
             byte[] stored = ImageFiles.ReadRgba(kept, out int width, out int height);
             byte[] painted = icon.ToBytes(premultiplied: false);
@@ -42,8 +43,8 @@ public sealed class PackagingTests
 
         Assert.Equal("org.example.roulette", metainfo.Element("id")!.Value);
         Assert.Equal("org.example.roulette.desktop", metainfo.Element("launchable")!.Value);
-        Assert.Contains("Icon=" + Path.GetFileNameWithoutExtension(GameIcon.FileName), entry);
-        Assert.Equal(Path.GetFileNameWithoutExtension(GameIcon.FileName), metainfo.Element("icon")!.Value);
+        Assert.Contains("Icon=" + Path.GetFileNameWithoutExtension(IconPainter.FileName), entry);
+        Assert.Equal(Path.GetFileNameWithoutExtension(IconPainter.FileName), metainfo.Element("icon")!.Value);
         Assert.Contains("Exec=roulette", entry);
         Assert.Equal("roulette", metainfo.Element("provides")!.Element("binary")!.Value);
         Assert.Equal("mild", metainfo.Descendants("content_attribute").Single(a => (string?)a.Attribute("id") == "gambling").Value);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Roulette.Desktop.Art;
-using Roulette.Desktop.Text;
+using Roulette.Content.Art;
+using Roulette.Content.Font;
 using Roulette.Engine;
 using Roulette.Game;
 using static Roulette.Tests.Game.TableFixture;
@@ -30,7 +30,7 @@ public sealed class FeltPictureTests
 
     private static readonly HashSet<int> Red = [1, 3, 5, 7, 9, 12, 14, 16, 18, 19, 21, 23, 25, 27, 30, 32, 34, 36];
 
-    private static readonly Lazy<GlyphAtlas> Font = new(() => GlyphAtlas.Load(GlyphAtlas.DefaultFontPath));
+    private static readonly Lazy<PaintFont> Font = new(() => PaintFont.Load(PaintFont.DefaultPath));
 
     private enum Hue
     {

@@ -1,4 +1,4 @@
-using Roulette.Desktop.Art;
+using Roulette.Content.Art;
 using Roulette.Engine;
 using Roulette.Game;
 using Roulette.Game.Art;

@@ -23,6 +23,9 @@ public sealed class Cs_ChipStack : Component
     public GameObject TotalPlate = null!;
     public Label Txt_Total = null!;
 
+    /// <summary>Told of every change to the chips or the total, so a kept picture of the stack is painted again.</summary>
+    public DrawnTogether Drawn = null!;
+
     public GameObject? Area { get; set; }
 
     public int Count { get; private set; }
@@ -52,6 +55,7 @@ public sealed class Cs_ChipStack : Component
         Total += value;
         Txt_Total.Text = ShortAmount(Total);
         TotalPlate.Transform.LocalPosition = new Vector3(0, Rise * drawn, 0);
+        Drawn.Changed();
     }
 
     /// <summary>
@@ -81,6 +85,7 @@ public sealed class Cs_ChipStack : Component
         Total -= value;
         Txt_Total.Text = ShortAmount(Total);
         TotalPlate.Transform.LocalPosition = new Vector3(0, Rise * Math.Max(0, Math.Min(Count - 1, MaxDrawn - 1)), 0);
+        Drawn.Changed();
     }
 
     /// <summary>An amount short enough for a chip's face: 500, 1,500 as 1.5K, 2,000,000 as 2M.</summary>

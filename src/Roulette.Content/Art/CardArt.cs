@@ -1,8 +1,8 @@
-using Roulette.Desktop.Text;
+using Roulette.Content.Font;
 using Roulette.Game.Art;
-using static Roulette.Desktop.Art.Sdf;
+using static Roulette.Content.Art.Sdf;
 
-namespace Roulette.Desktop.Art;
+namespace Roulette.Content.Art;
 
 /// <summary>
 /// The playing cards of the compare game: ivory faces with corner indices, the pips of the
@@ -17,11 +17,11 @@ internal static class CardArt
     private static readonly float[] SpadeStem = [0f, -0.05f, 0.2f, -0.5f, -0.2f, -0.5f];
     private static readonly float[] ClubStem = [0f, 0.05f, 0.19f, -0.5f, -0.19f, -0.5f];
 
-    public static IReadOnlyDictionary<string, Action<PaintCanvas, GlyphAtlas>> Painters { get; } = Build();
+    public static IReadOnlyDictionary<string, Action<PaintCanvas, PaintFont>> Painters { get; } = Build();
 
-    private static Dictionary<string, Action<PaintCanvas, GlyphAtlas>> Build()
+    private static Dictionary<string, Action<PaintCanvas, PaintFont>> Build()
     {
-        var painters = new Dictionary<string, Action<PaintCanvas, GlyphAtlas>>(StringComparer.Ordinal);
+        var painters = new Dictionary<string, Action<PaintCanvas, PaintFont>>(StringComparer.Ordinal);
         for (int suit = 1; suit <= 4; suit++)
         {
             for (int rank = 1; rank <= 13; rank++)
@@ -92,7 +92,7 @@ internal static class CardArt
         c.Fill((x, y) => Suit(suit, (x - cx) / size, k * (y - cy) / size) * size, (_, _) => color, cx - h, cy - h, cx + h, cy + h);
     }
 
-    private static void Face(PaintCanvas c, GlyphAtlas font, int suit, int rank)
+    private static void Face(PaintCanvas c, PaintFont font, int suit, int rank)
     {
         float hw = c.HalfWidth - 0.8f, hh = c.HalfHeight - 0.8f;
         var ink = Cards.IsRed(suit) ? Red : Black;
@@ -152,7 +152,7 @@ internal static class CardArt
     }
 
     /// <summary>A court card: a gold-framed panel with the letter and the suit, and corner pips inside.</summary>
-    private static void Court(PaintCanvas c, GlyphAtlas font, int suit, string letter, Rgba ink)
+    private static void Court(PaintCanvas c, PaintFont font, int suit, string letter, Rgba ink)
     {
         const float w = 31f, h = 55f;
         var tint = Cards.IsRed(suit) ? Rgba.Hex(0xFBE3DF) : Rgba.Hex(0xE2E6F0);

@@ -1,4 +1,4 @@
-namespace Roulette.Desktop.Art;
+namespace Roulette.Content.Art;
 
 /// <summary>
 /// Mipmap levels made on the CPU, once, when a picture is painted: they are cached with it,

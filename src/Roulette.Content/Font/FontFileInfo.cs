@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Roulette.Desktop.Text;
+namespace Roulette.Content.Font;
 
 /// <summary>
 /// The few facts the host needs from a TrueType file, read straight from its tables: which

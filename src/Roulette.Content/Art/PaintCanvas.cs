@@ -1,7 +1,7 @@
 using System.Numerics;
-using Roulette.Desktop.Text;
+using Roulette.Content.Font;
 
-namespace Roulette.Desktop.Art;
+namespace Roulette.Content.Art;
 
 /// <summary>A straight (not premultiplied) colour with float channels.</summary>
 internal readonly record struct Rgba(float R, float G, float B, float A = 1f)
@@ -110,7 +110,7 @@ internal sealed class PaintCanvas
     /// Prints a line of text centred on a point, turned by an angle (degrees, counter-clockwise),
     /// sampling the font atlas with bilinear filtering.
     /// </summary>
-    public void Text(GlyphAtlas font, string text, float cx, float cy, float size, float angle, Rgba color, float tracking = 0f)
+    public void Text(PaintFont font, string text, float cx, float cy, float size, float angle, Rgba color, float tracking = 0f)
     {
         Texts.Add((text, cx, cy));
         float width = 0f;
@@ -137,14 +137,14 @@ internal sealed class PaintCanvas
         float penX = -width * 0.5f;
         float baseY = -(top + bottom) * 0.5f;
         (float sin, float cos) = MathF.SinCos(angle * MathF.PI / 180f);
-        float k = size / font.BaseSize;
+        float k = size / PaintFont.BaseSize;
         foreach (char ch in text)
         {
             var box = font.Measure(ch, size);
             int index = font.IndexOf(ch);
             if (box.Width > 0f && index >= 0)
             {
-                var rect = font.Glyphs[index].Rect;
+                var rect = font.Glyphs[index];
                 float gx = penX + box.X;
                 float gy = baseY + box.Y;
                 Glyph(font, rect, gx, gy, box.Width, box.Height, k, cx, cy, sin, cos, color);
@@ -154,7 +154,7 @@ internal sealed class PaintCanvas
         }
     }
 
-    private void Glyph(GlyphAtlas font, Raylib_cs.Rectangle rect, float gx, float gy, float gw, float gh, float k, float cx, float cy, float sin, float cos, Rgba color)
+    private void Glyph(PaintFont font, FontGlyph rect, float gx, float gy, float gw, float gh, float k, float cx, float cy, float sin, float cos, Rgba color)
     {
         // Bounds of the turned glyph box, in canvas units.
         Span<Vector2> corners = [new(gx, gy), new(gx + gw, gy), new(gx, gy + gh), new(gx + gw, gy + gh)];

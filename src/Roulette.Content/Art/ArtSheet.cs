@@ -1,9 +1,9 @@
 using Raylib_cs;
-using Roulette.Desktop.Text;
+using Roulette.Content.Font;
 using Roulette.Engine;
 using Roulette.Game.Art;
 
-namespace Roulette.Desktop.Art;
+namespace Roulette.Content.Art;
 
 /// <summary>A labelled contact sheet of every picture, for looking at the art without playing.</summary>
 internal static unsafe class ArtSheet
@@ -12,7 +12,7 @@ internal static unsafe class ArtSheet
     private const float CellHeight = 330f;
     private const int Columns = 6;
 
-    public static void Write(string path, GlyphAtlas font, GameLog log)
+    public static void Write(string path, PaintFont font)
     {
         IReadOnlyList<Sprite> sprites = [.. Sprites.All, .. Cards.Sheet];
         int rows = (sprites.Count + Columns - 1) / Columns;
@@ -36,7 +36,7 @@ internal static unsafe class ArtSheet
             var art = ArtBook.Paint(sprite.Name, sprite.Size.X, sprite.Size.Y, font);
             if (art is null)
             {
-                log.Warning($"No art for sprite '{sprite.Name}'; the sheet shows the placeholder.");
+                Console.Error.WriteLine($"No art for sprite '{sprite.Name}'; the sheet shows the placeholder.");
                 art = ArtBook.Placeholder(sprite.Size.X, sprite.Size.Y);
             }
 

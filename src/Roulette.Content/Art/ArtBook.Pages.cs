@@ -1,8 +1,8 @@
 using System.Globalization;
-using Roulette.Desktop.Text;
-using static Roulette.Desktop.Art.Sdf;
+using Roulette.Content.Font;
+using static Roulette.Content.Art.Sdf;
 
-namespace Roulette.Desktop.Art;
+namespace Roulette.Content.Art;
 
 /// <summary>The pictures of the loading page, the lobby and the bonus wheel.</summary>
 internal static partial class ArtBook
@@ -10,7 +10,7 @@ internal static partial class ArtBook
     // Prizes of the bonus wheel's sectors in sector order; the wheel's own numbers, painted on it.
     private static readonly int[] BonusPrizes = [1000, 50000, 3000, 30000, 5000, 10000];
 
-    private static Dictionary<string, Action<PaintCanvas, GlyphAtlas>> WithPagePainters(Dictionary<string, Action<PaintCanvas, GlyphAtlas>> painters)
+    private static Dictionary<string, Action<PaintCanvas, PaintFont>> WithPagePainters(Dictionary<string, Action<PaintCanvas, PaintFont>> painters)
     {
         painters["lobby_bg"] = (c, _) => LobbyBackground(c);
         painters["lobby_card"] = (c, _) => LobbyCard(c);
@@ -69,7 +69,7 @@ internal static partial class ArtBook
         return ((k % 6) + 6) % 6;
     }
 
-    private static void BonusWheel(PaintCanvas c, GlyphAtlas font)
+    private static void BonusWheel(PaintCanvas c, PaintFont font)
     {
         float r = c.HalfWidth - 1f;
         Rgba SectorColor(int k) => BonusPrizes[k] switch
@@ -159,7 +159,7 @@ internal static partial class ArtBook
         c.Fill((x, y) => Circle(x, y - (hh * 0.45f), 9f), (x, y) => GoldRing(x, y - (hh * 0.45f), 0f, 9f));
     }
 
-    private static void Ticket(PaintCanvas c, GlyphAtlas font)
+    private static void Ticket(PaintCanvas c, PaintFont font)
     {
         float hw = c.HalfWidth - 2f, hh = c.HalfHeight - 2f;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
-using Roulette.Desktop.Text;
+using Roulette.Content.Font;
 using Roulette.Game.Art;
-using static Roulette.Desktop.Art.Sdf;
+using static Roulette.Content.Art.Sdf;
 
-namespace Roulette.Desktop.Art;
+namespace Roulette.Content.Art;
 
 /// <summary>
 /// How each of the game's pictures is painted. Everything is drawn in the sprite's own design
@@ -27,7 +27,7 @@ internal static partial class ArtBook
 
     public static IEnumerable<string> Names => Painters.Keys;
 
-    public static PaintCanvas? Paint(string name, float width, float height, GlyphAtlas font)
+    public static PaintCanvas? Paint(string name, float width, float height, PaintFont font)
     {
         if (!Painters.TryGetValue(name, out var painter) && !CardArt.Painters.TryGetValue(name, out painter))
         {
@@ -49,7 +49,7 @@ internal static partial class ArtBook
         return c;
     }
 
-    private static readonly Dictionary<string, Action<PaintCanvas, GlyphAtlas>> Painters = WithPagePainters(new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Action<PaintCanvas, PaintFont>> Painters = WithPagePainters(new(StringComparer.Ordinal)
     {
         ["felt"] = (c, _) => Felt(c),
         ["wheel_panel"] = (c, _) => WheelPanel(c),
@@ -173,7 +173,7 @@ internal static partial class ArtBook
         }
     }
 
-    private static void WheelBase(PaintCanvas c, GlyphAtlas font, int n)
+    private static void WheelBase(PaintCanvas c, PaintFont font, int n)
     {
         const float outer = WheelLayout.PocketOuter;
         const float mid = WheelLayout.PocketInner;
@@ -418,7 +418,7 @@ internal static partial class ArtBook
     private static readonly ChipLook Chip500 = new(Rgba.Hex(0x6B1E9C), Rgba.Hex(0xF8F0FF), Rgba.Hex(0xFFFFFF), "500");
     private static readonly ChipLook Chip1000 = new(Rgba.Hex(0x18181C), Rgba.Hex(0xE7B842), Rgba.Hex(0xF5CF62), "1000");
 
-    private static void Chip(PaintCanvas c, GlyphAtlas font, float radius, ChipLook look, bool selected)
+    private static void Chip(PaintCanvas c, PaintFont font, float radius, ChipLook look, bool selected)
     {
         float inner = radius * 0.74f;
         if (selected)
