@@ -216,6 +216,8 @@ internal sealed class WindowHost : IDisposable
 
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
+            // The canvas is that of the pages on screen; a wide page fills a wide window.
+            Letterbox.UseCanvas(world.Layout);
             int band = settings.Banner?.Height(width, height) ?? 0;
             var box = Letterbox.FitAbove(width, height, band);
             if (!settings.PointerFromGame)

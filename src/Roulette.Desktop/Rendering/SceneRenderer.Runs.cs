@@ -16,8 +16,9 @@ internal sealed partial class SceneRenderer
     /// <summary>Grid cell side in design units: a chip spans a few, so neighbours stay apart.</summary>
     private const float CellSize = 10f;
 
-    private static readonly int Columns = (int)MathF.Ceiling(Letterbox.DesignWidth / CellSize);
-    private static readonly int Rows = (int)MathF.Ceiling(Letterbox.DesignHeight / CellSize);
+    // Square, so one grid serves the upright canvas and the wide one alike.
+    private static readonly int Columns = (int)MathF.Ceiling(Letterbox.LongestSide / CellSize);
+    private static readonly int Rows = (int)MathF.Ceiling(Letterbox.LongestSide / CellSize);
 
     private readonly int[] _cellRun = new int[Columns * Rows];
     private Item[] _items = new Item[1024];

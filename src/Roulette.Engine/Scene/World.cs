@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 
 namespace Roulette.Engine;
@@ -21,6 +22,9 @@ public sealed class WorldOptions
 
     /// <summary>Tests want a component's failure to fail the test; the desktop logs it and plays on.</summary>
     public bool RethrowComponentErrors { get; init; }
+
+    /// <summary>The layout pages are built in at first.</summary>
+    public PageLayout Layout { get; init; }
 }
 
 /// <summary>
@@ -67,6 +71,7 @@ public sealed class World
         Glyphs = options.Glyphs ?? new FixedGlyphMetrics();
         UtcClock = options.UtcClock ?? new FixedUtcClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         _rethrow = options.RethrowComponentErrors;
+        Layout = options.Layout;
         Time = new GameClock();
         Input = new PointerInput();
         Triggers = new TriggerSystem(this);
@@ -77,6 +82,12 @@ public sealed class World
     }
 
     public GameClock Time { get; }
+
+    /// <summary>The layout the pages on screen are built in, and the one a new page is built in.</summary>
+    public PageLayout Layout { get; set; }
+
+    /// <summary>The design canvas of the current layout.</summary>
+    public Vector2 Canvas => Layout.Canvas();
 
     public IChance Chance { get; }
 

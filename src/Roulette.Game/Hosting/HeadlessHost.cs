@@ -34,8 +34,8 @@ public sealed class HeadlessHost
 
     public GameObject? Page { get; private set; }
 
-    /// <summary>A new run of the program: class-level state back to its start values.</summary>
-    public static HeadlessHost Create(ulong seed = 1, MemoryPreferenceStore? store = null, SystemLanguage language = SystemLanguage.English, bool keepLog = true, AdNetworks.AdSettings? ads = null)
+    /// <summary>A new run of the program: class-level state back to its start values; pages are built in the layout given.</summary>
+    public static HeadlessHost Create(ulong seed = 1, MemoryPreferenceStore? store = null, SystemLanguage language = SystemLanguage.English, bool keepLog = true, AdNetworks.AdSettings? ads = null, PageLayout layout = PageLayout.Portrait)
     {
         GameState.NewRun();
         store ??= new MemoryPreferenceStore();
@@ -57,6 +57,7 @@ public sealed class HeadlessHost
             Device = device,
             Log = gameLog,
             RethrowComponentErrors = true,
+            Layout = layout,
         });
         return new HeadlessHost(world, store, log, device, chance) { Utc = utc, AdSettings = ads };
     }
@@ -232,7 +233,10 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Drags a chip from the balance bar onto the named bet area.</summary>
-    public void BetOn(string areaName) => DragChip(new Vector2(360, 1000), PositionOf(areaName));
+    public void BetOn(string areaName) => DragChip(FreeSpot, PositionOf(areaName));
+
+    /// <summary>A point on the table's background that covers no bet area and no control.</summary>
+    public Vector2 FreeSpot => World.Layout == PageLayout.Landscape ? new Vector2(1230, 300) : new Vector2(360, 1000);
 
     public Cs_PlayRoulette Table => Page?.GetComponent<Cs_PlayRoulette>() ?? throw new InvalidOperationException("No table page is open.");
 

@@ -19,15 +19,15 @@ public enum CursorMove
 /// </summary>
 public static class FeltNavigation
 {
-    private static readonly Dictionary<int, int[,]> Ways = [];
+    private static readonly Dictionary<FeltLayout, int[,]> Ways = [];
 
     /// <summary>The index in <see cref="FeltLayout.Areas"/> one arrow key away, or the same index at the edge.</summary>
     public static int Next(FeltLayout felt, int from, CursorMove move)
     {
-        if (!Ways.TryGetValue(felt.Variant, out var ways))
+        if (!Ways.TryGetValue(felt, out var ways))
         {
             ways = Build(felt);
-            Ways[felt.Variant] = ways;
+            Ways[felt] = ways;
         }
 
         return ways[from, (int)move];

@@ -85,8 +85,12 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
     public int scaleWidth;
     public int scaleHeight;
 
-    private static readonly Vector3 WheelPanelIn = new(360, 800, 0);
-    private static readonly Vector3 WheelPanelOut = new(-440, 800, 0);
+    /// <summary>The layout the page was built in; the felt's areas lie where it says.</summary>
+    public PageLayout Layout;
+
+    /// <summary>Where the wheel panel stands for the spin and where it waits between spins.</summary>
+    public Vector3 WheelPanelIn = new(360, 800, 0);
+    public Vector3 WheelPanelOut = new(-440, 800, 0);
 
     private Action _doMoveSpinOk = null!;
     private Action _doMoveWaitOk = null!;
