@@ -107,7 +107,9 @@ public static class DesktopGame
         // needs no window (the settings, the saved game, the font, then the pictures beside the
         // world and its first page) is made on the other cores meanwhile.
         var audio = new SwitchableAudio(new SilentAudioBackend());
-        var preparing = new Background<Prepared>(() => Prepare(options, log, audio));
+        // The first page is built for the window's shape, known once the window is open.
+        var shape = new WindowShape();
+        var preparing = new Background<Prepared>(() => Prepare(options, log, audio, shape));
         if (DisplayCheck.KnockedProblem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
@@ -118,6 +120,7 @@ public static class DesktopGame
         RaylibLog.Install();
         UploadMemory.Begin(UploadMemory.FirstFrameBytes);
         using var window = WindowHost.Open(log, out string? problem, uncapped: options.Uncapped || (hook?.Uncapped ?? false));
+        shape.Tell(window?.Shape ?? PageLayout.Portrait);
         if (window is null)
         {
             Console.Error.WriteLine(problem);
@@ -232,7 +235,7 @@ public static class DesktopGame
     /// <summary>What the first frame needs that no window is needed to make; only a problem when the saved game cannot be used.</summary>
     private sealed record Prepared(string? Problem, DesktopSettings Settings, DesktopDevice Device, ArtCache? Cache, GlyphAtlas Font, World World, GameObject Page, SpriteImage[] Sprites);
 
-    private static Prepared Prepare(DesktopOptions options, GameLog log, SwitchableAudio audio)
+    private static Prepared Prepare(DesktopOptions options, GameLog log, SwitchableAudio audio, WindowShape windowShape)
     {
         // The font (the longest of these) is read beside the settings and the saved game.
         ArtCache? cache = null;
@@ -264,7 +267,10 @@ public static class DesktopGame
             return new Prepared(unusable, settings, device, null, null!, null!, null!, []);
         }
 
-        var world = CreateWorld(options, store, log, device, font!, audio);
+        // A kept window reopens as the player left it, so its shape decides; else the new window's.
+        var kept = options.ScreenshotPath is null && !options.ReportStartup ? settings.Window : null;
+        var layout = kept is { } p ? PageLayouts.ForWindow(p.Width, p.Height) : windowShape.Await();
+        var world = CreateWorld(options, store, log, device, font!, audio, layout);
         LobbyLinks.PolicyUrl = options.PolicyUrl;
         LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
 
@@ -331,7 +337,7 @@ public static class DesktopGame
     }
 
     /// <summary>The world with the desktop's services; the sound device is attached to its audio once it is open.</summary>
-    private static World CreateWorld(DesktopOptions options, FilePreferenceStore store, GameLog log, IDevice device, IGlyphMetrics glyphs, IAudioBackend audio)
+    private static World CreateWorld(DesktopOptions options, FilePreferenceStore store, GameLog log, IDevice device, IGlyphMetrics glyphs, IAudioBackend audio, PageLayout layout)
     {
         return new World(new WorldOptions
         {
@@ -342,6 +348,7 @@ public static class DesktopGame
             Glyphs = glyphs,
             Log = log,
             UtcClock = new SystemUtcClock(),
+            Layout = layout,
         });
     }
 

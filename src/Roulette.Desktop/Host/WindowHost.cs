@@ -116,12 +116,27 @@ internal sealed class WindowHost : IDisposable
         return false;
     }
 
-    /// <summary>A 9:16 window that fits the monitor with room for panels and title bars.</summary>
+    /// <summary>The layout the window's shape asks for.</summary>
+    public PageLayout Shape => PageLayouts.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>
+    /// A window that fits the monitor with room for panels and title bars: 16:9 on a wide
+    /// screen, where a desktop table lies across, and 9:16 on an upright one.
+    /// </summary>
     private static void FitToMonitor()
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor);
         int mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > mh && mh > 0)
+        {
+            int wide = Math.Max(284, (int)MathF.Min(mw * 0.85f, mh * 0.85f * 16f / 9f));
+            int high = wide * 9 / 16;
+            Raylib.SetWindowSize(wide, high);
+            Raylib.SetWindowPosition(Math.Max(0, (mw - wide) / 2), Math.Max(0, (mh - high) / 2));
+            return;
+        }
+
         if (mw <= 0 || mh <= 0 || (StartHeight <= mh * 0.9f && StartWidth <= mw * 0.9f))
         {
             return;
@@ -175,6 +190,15 @@ internal sealed class WindowHost : IDisposable
         {
             Raylib.PollInputEvents();
             Raylib.WaitTime(0.001);
+        }
+
+        // A window made wider or taller than it opened draws into its old area until a frame
+        // has been shown: show a blank one, so the first real frame fills the window.
+        if (Raylib.GetRenderWidth() > StartWidth || Raylib.GetRenderHeight() > StartHeight)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            Raylib.EndDrawing();
         }
     }
 

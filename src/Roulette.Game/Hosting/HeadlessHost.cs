@@ -236,7 +236,7 @@ public sealed class HeadlessHost
     public void BetOn(string areaName) => DragChip(FreeSpot, PositionOf(areaName));
 
     /// <summary>A point on the table's background that covers no bet area and no control.</summary>
-    public Vector2 FreeSpot => World.Layout == PageLayout.Landscape ? new Vector2(1230, 300) : new Vector2(360, 1000);
+    public Vector2 FreeSpot => FeltLayout.For(1, World.Layout).FreeSpot;
 
     public Cs_PlayRoulette Table => Page?.GetComponent<Cs_PlayRoulette>() ?? throw new InvalidOperationException("No table page is open.");
 

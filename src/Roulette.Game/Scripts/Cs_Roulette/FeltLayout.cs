@@ -203,6 +203,9 @@ public sealed class FeltLayout
     /// <summary>The middle of the numbers, a point that is always on the felt.</summary>
     public Vector2 Middle => _g.Map(_g.CellU * 6, _g.CellV * 1.5f, 0, 0).Centre;
 
+    /// <summary>A point of the table's cloth beside the felt that covers no area and no control: where a drag can start on nothing.</summary>
+    public Vector2 FreeSpot => _g.Layout == PageLayout.Landscape ? new Vector2(1230, 300) : new Vector2(360, 1000);
+
     /// <summary>A short mark on the rail at row r, where a street chip sits.</summary>
     public FeltRect StreetTick(int r) => _g.Map(RowU(r), (_g.CellV * 3) + 14f, 3f, 24f);
 
