@@ -140,7 +140,7 @@ internal sealed partial class SceneRenderer
         }
 
         // Whole canvas pixels, a pixel of margin each way: the picture lines up with the grid.
-        float h = Letterbox.DesignHeight;
+        float h = _canvasHeight;
         float left = MathF.Floor(minX * scale) - 1f, top = MathF.Floor((h - maxY) * scale) - 1f;
         float right = MathF.Ceiling(maxX * scale) + 1f, bottom = MathF.Ceiling((h - minY) * scale) + 1f;
         int w = (int)(right - left), ht = (int)(bottom - top);
@@ -197,7 +197,7 @@ internal sealed partial class SceneRenderer
     {
         var box = _slotBox[slot];
         int w = (int)box.Width, ht = (int)box.Height;
-        float h = Letterbox.DesignHeight;
+        float h = _canvasHeight;
         var (sx, sy) = SlotOrigin(slot);
         ref var picture = ref NextItem();
         picture.Kind = ItemKind.Texture;
