@@ -240,7 +240,14 @@ internal sealed class WindowHost : IDisposable
 
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            // The canvas is that of the pages on screen; a wide page fills a wide window.
+            // A window turned wider than tall (or back) lays the pages on screen out again; the
+            // canvas is then that of their layout, so a wide page fills a wide window.
+            var shape = PageLayouts.ForWindow(width, height);
+            if (shape != world.Layout && world.Relayout(shape))
+            {
+                _log.Info($"The pages are laid out {(shape == PageLayout.Landscape ? "wide" : "upright")} for a {width}x{height} window.");
+            }
+
             Letterbox.UseCanvas(world.Layout);
             int band = settings.Banner?.Height(width, height) ?? 0;
             var box = Letterbox.FitAbove(width, height, band);

@@ -149,6 +149,7 @@ public sealed class World
         try
         {
             root = prefab.Build(this);
+            root.Template = prefab;
             if (parent is not null)
             {
                 root.SetParent(parent);
@@ -165,6 +166,67 @@ public sealed class World
         }
 
         return root;
+    }
+
+    /// <summary>
+    /// Lays every page on screen out again for another layout, keeping each object and its
+    /// state: each page's template is built once more for the new layout, asleep, its places
+    /// are taken over, and it is thrown away unwoken. Call it between frames. False (nothing
+    /// changes) when a page on screen has no form for every layout.
+    /// </summary>
+    public bool Relayout(PageLayout layout)
+    {
+        if (layout == Layout)
+        {
+            return true;
+        }
+
+        // Asked every frame while such a page is up, so this answer allocates nothing.
+        foreach (var root in _roots)
+        {
+            if (!root.IsDestroyed && root.Template is { FitsEveryLayout: false })
+            {
+                return false;
+            }
+        }
+
+        var pages = new List<GameObject>();
+        foreach (var root in _roots)
+        {
+            if (!root.IsDestroyed && !_pendingDestroy.Contains(root) && root.Template is not null)
+            {
+                pages.Add(root);
+            }
+        }
+
+        Layout = layout;
+        foreach (var page in pages)
+        {
+            _buildDepth++;
+            GameObject built;
+            try
+            {
+                built = page.Template!.Build(this);
+            }
+            finally
+            {
+                _buildDepth--;
+            }
+
+            LayoutCopy.Take(built, page);
+            Discard(built);
+        }
+
+        OnHierarchyChanged();
+        return true;
+    }
+
+    /// <summary>Removes a tree that never woke, at once.</summary>
+    private void Discard(GameObject built)
+    {
+        DestroyTree(built);
+        built.DetachForDestroy();
+        Compact();
     }
 
     /// <summary>Builds a registered template by path (see <see cref="ResourceCatalog"/>).</summary>

@@ -70,6 +70,14 @@ public sealed class HeadlessHost
     /// <summary>The simulated ad networks of this run (after <see cref="Open"/>).</summary>
     public AdNetworks.AdNetworkRunner Ads => AdSetup.Of(World) ?? throw new InvalidOperationException("The game has not been opened.");
 
+    /// <summary>The window is made wider than tall, or taller than wide: the pages on screen are laid out again, then a frame runs.</summary>
+    public bool TurnWindow(PageLayout layout)
+    {
+        bool turned = World.Relayout(layout);
+        Frames(1);
+        return turned;
+    }
+
     /// <summary>The window loses focus or is minimised: the game goes to the background.</summary>
     public void GoToBackground()
     {

@@ -87,7 +87,7 @@ public static class FeltNavigation
 /// Betting without the mouse: the arrow keys move a frame over the felt's areas, lighting the
 /// numbers the area covers as a chip held there would, and Enter places the selected chip on it.
 /// </summary>
-public sealed class Cs_KeyCursor : Component
+public sealed class Cs_KeyCursor : Component, IFollowsLayout
 {
     public Cs_PlayRoulette Table = null!;
     public GameObject Frame = null!;
@@ -97,6 +97,15 @@ public sealed class Cs_KeyCursor : Component
     private bool _lit;
 
     public FeltArea? Area => _area < 0 ? null : Table.Felt.Areas[_area];
+
+    /// <summary>The same area lies elsewhere in a new layout: the frame goes with it.</summary>
+    public void FollowLayout(Component built)
+    {
+        if (_area >= 0 && Frame.ActiveSelf)
+        {
+            Show();
+        }
+    }
 
     public bool IsShown => Frame.ActiveSelf;
 

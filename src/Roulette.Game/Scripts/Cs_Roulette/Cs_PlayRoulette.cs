@@ -263,6 +263,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         G_TotalBet += TotalBet;
         RL_Data.MyCoins = after;
         Txt_MyScore.SetNumber(RL_Data.MyCoins, "$");
+        _wheelShown = true;
         World.Tweens.MoveTo(RouletteBG, WheelPanelIn, 1.2f, _doMoveSpinOk);
         Set_Button(Btn_Open, false);
         Set_Button(Btn_ClearBet, false);
@@ -364,6 +365,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
 
     public void Spin_OK()
     {
+        _wheelShown = false;
         World.Tweens.MoveTo(RouletteBG, WheelPanelOut, 1.2f, _doMoveWaitOk);
         ShowWinNum(true);
     }
