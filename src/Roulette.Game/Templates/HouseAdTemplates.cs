@@ -17,7 +17,10 @@ public sealed class HouseAdScreen : IHouseAdScreen
     public const string CloseButton = "Btn_AdClose";
     public const string SkipButton = "Btn_AdSkip";
 
-    public GameObject Open(World world, HouseAdShow show)
+    // Built as a template, so a window turned while the ad is up lays it out again.
+    public GameObject Open(World world, HouseAdShow show) => world.Instantiate(new Prefab("HouseAd", w => Build(w, show)));
+
+    private static GameObject Build(World world, HouseAdShow show)
     {
         bool english = GsData.LanguageMode == 1;
         var root = Ui.Screen(world, null, "HouseAd");

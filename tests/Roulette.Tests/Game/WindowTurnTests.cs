@@ -140,6 +140,25 @@ public sealed class WindowTurnTests
     }
 
     [Fact]
+    public void A_rewarded_ad_on_screen_turns_with_the_window_and_still_pays()
+    {
+        var host = Roulette.Tests.TableAds.TableAdsFixture.Open(1, true, Roulette.Tests.TableAds.TableAdsFixture.VideoOnly);
+        host.WaitUntil(() => Roulette.Game.Ads.MyVideoADS is { R_IsReady: true }, 10, "the rewarded video");
+        long start = RL_Data.MyCoins;
+        host.Click("Btn_FreeCoins");
+        host.WaitUntil(() => host.Ads.Showing is not null, 10, "an ad on screen");
+
+        host.TurnWindow(PageLayout.Landscape);
+
+        // The ad covers the wide canvas, its card in the middle, its buttons where they are pressed.
+        Assert.Equal(new Vector2(640, 360), host.PositionOf("HouseAd"));
+        Assert.Equal(new Vector2(1280, 720), host.Find("AdBackdrop").Transform.Size);
+        Roulette.Tests.TableAds.TableAdsFixture.WatchAndClose(host);
+        host.Frames(1);
+        Assert.Equal(start + 5000, RL_Data.MyCoins);
+    }
+
+    [Fact]
     public void The_lobby_under_the_lucky_wheel_turns_with_it()
     {
         var host = HeadlessHost.Create(seed: 3, ads: Roulette.AdNetworks.AdSettings.Off).Launch();
