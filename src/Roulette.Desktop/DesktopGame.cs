@@ -107,9 +107,7 @@ public static class DesktopGame
         // needs no window (the settings, the saved game, the font, then the pictures beside the
         // world and its first page) is made on the other cores meanwhile.
         var audio = new SwitchableAudio(new SilentAudioBackend());
-        // The first page is built for the window's shape, known once the window is open.
-        var shape = new WindowShape();
-        var preparing = new Background<Prepared>(() => Prepare(options, log, audio, shape));
+        var preparing = new Background<Prepared>(() => Prepare(options, log, audio));
         if (DisplayCheck.KnockedProblem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
@@ -120,7 +118,6 @@ public static class DesktopGame
         RaylibLog.Install();
         UploadMemory.Begin(UploadMemory.FirstFrameBytes);
         using var window = WindowHost.Open(log, out string? problem, uncapped: options.Uncapped || (hook?.Uncapped ?? false));
-        shape.Tell(window?.Shape ?? PageLayout.Portrait);
         if (window is null)
         {
             Console.Error.WriteLine(problem);
@@ -235,7 +232,7 @@ public static class DesktopGame
     /// <summary>What the first frame needs that no window is needed to make; only a problem when the saved game cannot be used.</summary>
     private sealed record Prepared(string? Problem, DesktopSettings Settings, DesktopDevice Device, ArtCache? Cache, GlyphAtlas Font, World World, GameObject Page, SpriteImage[] Sprites);
 
-    private static Prepared Prepare(DesktopOptions options, GameLog log, SwitchableAudio audio, WindowShape windowShape)
+    private static Prepared Prepare(DesktopOptions options, GameLog log, SwitchableAudio audio)
     {
         // The font (the longest of these) is read beside the settings and the saved game.
         ArtCache? cache = null;
@@ -267,9 +264,11 @@ public static class DesktopGame
             return new Prepared(unusable, settings, device, null, null!, null!, null!, []);
         }
 
-        // A kept window reopens as the player left it, so its shape decides; else the new window's.
+        // A kept window reopens as the player left it, so its shape decides. A new window's shape
+        // is known only once it is open, beside this: if it differs, the first frame turns the
+        // page, which costs less than waiting for the window here.
         var kept = options.ScreenshotPath is null && !options.ReportStartup ? settings.Window : null;
-        var layout = kept is { } p ? PageLayouts.ForWindow(p.Width, p.Height) : windowShape.Await();
+        var layout = kept is { } p ? PageLayouts.ForWindow(p.Width, p.Height) : PageLayout.Portrait;
         var world = CreateWorld(options, store, log, device, font!, audio, layout);
         LobbyLinks.PolicyUrl = options.PolicyUrl;
         LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;

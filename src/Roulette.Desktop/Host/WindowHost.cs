@@ -116,9 +116,6 @@ internal sealed class WindowHost : IDisposable
         return false;
     }
 
-    /// <summary>The layout the window's shape asks for.</summary>
-    public PageLayout Shape => PageLayouts.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
     /// <summary>
     /// A window that fits the monitor with room for panels and title bars: 16:9 on a wide
     /// screen, where a desktop table lies across, and 9:16 on an upright one.
