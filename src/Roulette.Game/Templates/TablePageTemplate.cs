@@ -237,12 +237,11 @@ internal static class TablePageTemplate
         }
 
         Area(w, areas, area);
-        // Upright the diamonds stand in tall boxes; lying, the boxes are flat and the diamonds lie too.
-        var (dw, dh, turn) = lying ? (32f, 52f, 90f) : (50f, 80f, 0f);
+        // Lying, the boxes are flat: the diamonds are smaller to stand in them.
+        var (dw, dh) = lying ? (30f, 46f) : (50f, 80f);
         if (area.Name is "BTN_Red" or "BTN_Black")
         {
-            var diamond = Ui.Image(w, box, "Diamond", area.Name == "BTN_Red" ? Sprites.DiamondRed : Sprites.DiamondBlack, 0, 0, dw, dh);
-            diamond.Transform.LocalRotationZ = turn;
+            Ui.Image(w, box, "Diamond", area.Name == "BTN_Red" ? Sprites.DiamondRed : Sprites.DiamondBlack, 0, 0, dw, dh);
         }
     }
 
