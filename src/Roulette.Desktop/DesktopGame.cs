@@ -284,7 +284,12 @@ public static class DesktopGame
             return new Prepared($"the saved game cannot be used: {unusable}", settings, device, art, font, null!, null!, log);
         }
 
-        var world = CreateWorld(options, store, log, device, font, audio);
+        // A kept window reopens as the player left it, so its shape decides. A new window's shape
+        // is known only once it is open, beside this: if it differs, the first frame turns the
+        // page, which costs less than waiting for the window here.
+        var kept = options.ScreenshotPath is null && !options.ReportStartup ? settings.Window : null;
+        var layout = kept is { } p ? PageLayouts.ForWindow(p.Width, p.Height) : PageLayout.Portrait;
+        var world = CreateWorld(options, store, log, device, font, audio, layout);
         KeepTrustSettings(options, settings);
         LobbyLinks.PolicyUrl = options.PolicyUrl;
         LobbyLinks.MoreGamesUrl = options.MoreGamesUrl;
@@ -349,7 +354,7 @@ public static class DesktopGame
     }
 
     /// <summary>The world with the desktop's services; the sound device is attached to its audio once it is open.</summary>
-    private static World CreateWorld(DesktopOptions options, FilePreferenceStore store, GameLog log, IDevice device, IGlyphMetrics glyphs, IAudioBackend audio)
+    private static World CreateWorld(DesktopOptions options, FilePreferenceStore store, GameLog log, IDevice device, IGlyphMetrics glyphs, IAudioBackend audio, PageLayout layout)
     {
         return new World(new WorldOptions
         {
@@ -360,6 +365,7 @@ public static class DesktopGame
             Glyphs = glyphs,
             Log = log,
             UtcClock = new SystemUtcClock(),
+            Layout = layout,
         });
     }
 

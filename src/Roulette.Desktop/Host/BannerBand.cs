@@ -29,14 +29,18 @@ internal sealed class BannerBand(FirstAds network, GlyphAtlas font) : IDisposabl
     /// the canvas and its text the size of the game's own. The canvas and the band together keep
     /// the design's width to their combined height.
     /// </summary>
-    public static int HeightFor(int windowWidth, int windowHeight)
+    public static int HeightFor(int windowWidth, int windowHeight) =>
+        HeightFor(windowWidth, windowHeight, new Vector2(Letterbox.DesignWidth, Letterbox.DesignHeight));
+
+    /// <summary>The band below a canvas of the given design size.</summary>
+    public static int HeightFor(int windowWidth, int windowHeight, Vector2 canvas)
     {
         if (windowWidth <= 0 || windowHeight <= 0)
         {
             return 0;
         }
 
-        float scale = MathF.Min(windowWidth / Letterbox.DesignWidth, windowHeight / (Letterbox.DesignHeight + HouseBannerTemplate.Height));
+        float scale = MathF.Min(windowWidth / canvas.X, windowHeight / (canvas.Y + HouseBannerTemplate.Height));
         return (int)MathF.Round(MathF.Max(1f, scale * HouseBannerTemplate.Height));
     }
 

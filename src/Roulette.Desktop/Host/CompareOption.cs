@@ -22,6 +22,8 @@ internal static class CompareOption
             return GameApp.Start(world, options.Page, options.Ads);
         }
 
+        // The double-up page exists only upright: a wide window shows it between bars.
+        world.Layout = PageLayout.Portrait;
         var page = CompareStandIn.Open(world, win, options.Ads);
         page.GetComponent<CompareStandIn>()!.AutoPlay = options.Demo;
         return page;

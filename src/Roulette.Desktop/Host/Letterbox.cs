@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roulette.Engine;
 
 namespace Roulette.Desktop.Host;
 
@@ -8,8 +9,24 @@ namespace Roulette.Desktop.Host;
 /// </summary>
 public readonly record struct Letterbox(float Scale, float OffsetX, float OffsetY)
 {
-    public const float DesignWidth = 720f;
-    public const float DesignHeight = 1280f;
+    /// <summary>
+    /// The canvas of the layout on screen. There is one window, and everything that draws into
+    /// it or maps the pointer works on the same canvas, so it is kept here once.
+    /// </summary>
+    public static float DesignWidth { get; private set; } = PageLayouts.PortraitCanvas.X;
+
+    public static float DesignHeight { get; private set; } = PageLayouts.PortraitCanvas.Y;
+
+    /// <summary>The longest side of any layout's canvas, for what is sized once for all of them.</summary>
+    public const float LongestSide = 1280f;
+
+    /// <summary>Fits, draws and maps the pointer for the canvas of this layout from now on.</summary>
+    public static void UseCanvas(PageLayout layout)
+    {
+        var canvas = layout.Canvas();
+        DesignWidth = canvas.X;
+        DesignHeight = canvas.Y;
+    }
 
     public static Letterbox Fit(int windowWidth, int windowHeight)
     {

@@ -132,12 +132,28 @@ internal sealed class WindowHost : IDisposable
         return false;
     }
 
-    /// <summary>A 9:16 window that fits the monitor with room for panels and title bars.</summary>
+    /// <summary>
+    /// A window that fits the monitor with room for panels and title bars: the 16:9 canvas and
+    /// the banner's band on a wide screen, where a desktop table lies across, and 9:16 on an
+    /// upright one.
+    /// </summary>
     private static void FitToMonitor()
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor);
         int mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > mh && mh > 0)
+        {
+            // The wide canvas with the banner's band below it, so neither leaves bars at the sides.
+            var canvas = PageLayout.Landscape.Canvas();
+            float shape = canvas.X / (canvas.Y + Roulette.Game.Templates.HouseBannerTemplate.Height);
+            int wide = Math.Max(284, (int)MathF.Min(mw * 0.85f, mh * 0.85f * shape));
+            int high = (int)MathF.Round(wide / shape);
+            Raylib.SetWindowSize(wide, high);
+            Raylib.SetWindowPosition(Math.Max(0, (mw - wide) / 2), Math.Max(0, (mh - high) / 2));
+            return;
+        }
+
         if (mw <= 0 || mh <= 0 || (StartHeight <= mh * 0.9f && StartWidth <= mw * 0.9f))
         {
             return;
@@ -193,6 +209,15 @@ internal sealed class WindowHost : IDisposable
             Raylib.PollInputEvents();
             Raylib.WaitTime(0.001);
         }
+
+        // A window made wider or taller than it opened draws into its old area until a frame
+        // has been shown: show a blank one, so the first real frame fills the window.
+        if (Raylib.GetRenderWidth() > StartWidth || Raylib.GetRenderHeight() > StartHeight)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            Raylib.EndDrawing();
+        }
     }
 
     private static bool SizeSettled(Stopwatch waited) =>
@@ -236,6 +261,15 @@ internal sealed class WindowHost : IDisposable
 
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
+            // A window turned wider than tall (or back) lays the pages on screen out again; the
+            // canvas is then that of their layout, so a wide page fills a wide window.
+            var shape = PageLayouts.ForWindow(width, height);
+            if (shape != world.Layout && world.Relayout(shape))
+            {
+                _log.Info($"The pages are laid out {(shape == PageLayout.Landscape ? "wide" : "upright")} for a {width}x{height} window.");
+            }
+
+            Letterbox.UseCanvas(world.Layout);
             int band = settings.Banner?.Height(width, height) ?? 0;
             var box = Letterbox.FitAbove(width, height, band);
             if (!settings.PointerFromGame)

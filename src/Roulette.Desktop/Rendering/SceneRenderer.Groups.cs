@@ -126,10 +126,10 @@ internal sealed partial class SceneRenderer
         return end;
     }
 
-    private static Vector2 RootPixels(DrawnTogether group, float scale)
+    private Vector2 RootPixels(DrawnTogether group, float scale)
     {
         var p = group.Transform.WorldPosition;
-        return new Vector2(p.X * scale, (Letterbox.DesignHeight - p.Y) * scale);
+        return new Vector2(p.X * scale, (_canvasHeight - p.Y) * scale);
     }
 
     private static bool IsWhole(Vector2 shift) => shift.X == MathF.Round(shift.X) && shift.Y == MathF.Round(shift.Y);
@@ -154,7 +154,7 @@ internal sealed partial class SceneRenderer
 
         // Whole canvas pixels, a pixel of margin each way: the picture lines up with the grid.
         float scale = _picturesScale;
-        float h = Letterbox.DesignHeight;
+        float h = _canvasHeight;
         float left = MathF.Floor(minX * scale) - 1f, top = MathF.Floor((h - maxY) * scale) - 1f;
         float right = MathF.Ceiling(maxX * scale) + 1f, bottom = MathF.Ceiling((h - minY) * scale) + 1f;
         int w = (int)(right - left), ht = (int)(bottom - top);
@@ -200,7 +200,7 @@ internal sealed partial class SceneRenderer
     {
         var box = _slots[slot].Box;
         int w = (int)box.Width, ht = (int)box.Height;
-        float h = Letterbox.DesignHeight;
+        float h = _canvasHeight;
         var (sx, sy) = SlotOrigin(slot);
         ref var picture = ref NextItem();
         picture.Kind = ItemKind.Texture;

@@ -24,12 +24,18 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
     /// <summary>While set, sees every draw (the bench records a frame this way).</summary>
     public IDrawObserver? Observer { get; set; }
 
+    private float _canvasWidth = PageLayouts.PortraitCanvas.X;
+    private float _canvasHeight = PageLayouts.PortraitCanvas.Y;
+
     /// <summary>Draws the world at a number of target pixels per design unit (target y down).</summary>
     public void Draw(World world, float scale) => Draw(world, scale, null);
 
     /// <param name="canvas">The target being drawn into; with it, groups drawn together are kept as pictures.</param>
     public void Draw(World world, float scale, RenderTexture2D? canvas)
     {
+        // Each world is drawn on its own canvas: a wide page, an upright one, the banner's strip.
+        _canvasWidth = world.Canvas.X;
+        _canvasHeight = world.Canvas.Y;
         BeginGather(canvas, scale);
         var list = world.Graphics.Ordered;
         for (int i = 0; i < list.Count; i++)
@@ -87,7 +93,7 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
             return false;
         }
 
-        var centre = new Vector2(p.X * scale, (Host.Letterbox.DesignHeight - p.Y) * scale);
+        var centre = new Vector2(p.X * scale, (_canvasHeight - p.Y) * scale);
         ref var item = ref NextItem();
         item.Graphic = image;
         item.Dest = new Rectangle(centre.X, centre.Y, w, h);
@@ -204,11 +210,11 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
     }
 
     /// <summary>True when a rectangle, however it is turned, lies wholly outside the design canvas.</summary>
-    private static bool IsOffCanvas(Vector3 centre, Vector2 size)
+    private bool IsOffCanvas(Vector3 centre, Vector2 size)
     {
         float reach = 0.5f * MathF.Sqrt((size.X * size.X) + (size.Y * size.Y));
-        return centre.X + reach < 0f || centre.X - reach > Host.Letterbox.DesignWidth
-            || centre.Y + reach < 0f || centre.Y - reach > Host.Letterbox.DesignHeight;
+        return centre.X + reach < 0f || centre.X - reach > _canvasWidth
+            || centre.Y + reach < 0f || centre.Y - reach > _canvasHeight;
     }
 
     private void DrawLabel(Label label, float scale)
@@ -275,7 +281,7 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
         }
     }
 
-    private static void Emit(in UIVertex v, float u, float tv, Vector3 origin, Vector2 offset, float sin, float cos, float scale, Engine.Color tint, bool isShadow, Engine.Color shadow, IDrawObserver? recorder)
+    private void Emit(in UIVertex v, float u, float tv, Vector3 origin, Vector2 offset, float sin, float cos, float scale, Engine.Color tint, bool isShadow, Engine.Color shadow, IDrawObserver? recorder)
     {
         float lx = v.Position.X + offset.X;
         float ly = v.Position.Y + offset.Y;
@@ -298,7 +304,7 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
         }
 
         byte cr = ToByte(r * a), cg = ToByte(g * a), cb = ToByte(b * a), ca = ToByte(a);
-        float sx = x * scale, sy = (Host.Letterbox.DesignHeight - y) * scale;
+        float sx = x * scale, sy = (_canvasHeight - y) * scale;
         Rlgl.Color4ub(cr, cg, cb, ca);
         Rlgl.TexCoord2f(u, tv);
         Rlgl.Vertex2f(sx, sy);

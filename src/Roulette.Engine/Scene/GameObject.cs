@@ -30,6 +30,9 @@ public sealed class GameObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The template a root was built from, so it can be laid out again for another layout.</summary>
+    public Prefab? Template { get; internal set; }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy

@@ -16,5 +16,8 @@ public sealed class Prefab
 
     public string Name { get; }
 
+    /// <summary>Whether the builder lays the page out for every layout; one that does not keeps the window upright.</summary>
+    public bool FitsEveryLayout { get; init; } = true;
+
     internal GameObject Build(World world) => _build(world);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 
 namespace Roulette.Engine;
@@ -21,6 +22,9 @@ public sealed class WorldOptions
 
     /// <summary>Tests want a component's failure to fail the test; the desktop logs it and plays on.</summary>
     public bool RethrowComponentErrors { get; init; }
+
+    /// <summary>The layout pages are built in at first.</summary>
+    public PageLayout Layout { get; init; }
 }
 
 /// <summary>
@@ -67,6 +71,7 @@ public sealed class World
         Glyphs = options.Glyphs ?? new FixedGlyphMetrics();
         UtcClock = options.UtcClock ?? new FixedUtcClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         _rethrow = options.RethrowComponentErrors;
+        Layout = options.Layout;
         Time = new GameClock();
         Input = new PointerInput();
         Triggers = new TriggerSystem(this);
@@ -77,6 +82,12 @@ public sealed class World
     }
 
     public GameClock Time { get; }
+
+    /// <summary>The layout the pages on screen are built in, and the one a new page is built in.</summary>
+    public PageLayout Layout { get; set; }
+
+    /// <summary>The design canvas of the current layout.</summary>
+    public Vector2 Canvas => Layout.Canvas();
 
     public IChance Chance { get; }
 
@@ -138,6 +149,7 @@ public sealed class World
         try
         {
             root = prefab.Build(this);
+            root.Template = prefab;
             if (parent is not null)
             {
                 root.SetParent(parent);
@@ -154,6 +166,67 @@ public sealed class World
         }
 
         return root;
+    }
+
+    /// <summary>
+    /// Lays every page on screen out again for another layout, keeping each object and its
+    /// state: each page's template is built once more for the new layout, asleep, its places
+    /// are taken over, and it is thrown away unwoken. Call it between frames. False (nothing
+    /// changes) when a page on screen has no form for every layout.
+    /// </summary>
+    public bool Relayout(PageLayout layout)
+    {
+        if (layout == Layout)
+        {
+            return true;
+        }
+
+        // Asked every frame while such a page is up, so this answer allocates nothing.
+        foreach (var root in _roots)
+        {
+            if (!root.IsDestroyed && root.Template is { FitsEveryLayout: false })
+            {
+                return false;
+            }
+        }
+
+        var pages = new List<GameObject>();
+        foreach (var root in _roots)
+        {
+            if (!root.IsDestroyed && !_pendingDestroy.Contains(root) && root.Template is not null)
+            {
+                pages.Add(root);
+            }
+        }
+
+        Layout = layout;
+        foreach (var page in pages)
+        {
+            _buildDepth++;
+            GameObject built;
+            try
+            {
+                built = page.Template!.Build(this);
+            }
+            finally
+            {
+                _buildDepth--;
+            }
+
+            LayoutCopy.Take(built, page);
+            Discard(built);
+        }
+
+        OnHierarchyChanged();
+        return true;
+    }
+
+    /// <summary>Removes a tree that never woke, at once.</summary>
+    private void Discard(GameObject built)
+    {
+        DestroyTree(built);
+        built.DetachForDestroy();
+        Compact();
     }
 
     /// <summary>Builds a registered template by path (see <see cref="ResourceCatalog"/>).</summary>

@@ -39,6 +39,22 @@ public sealed class TweenSystem
         _active.Add(t);
     }
 
+    /// <summary>Gives a running move new ends, as far along as it was; false when the object is not moving.</summary>
+    public bool Retarget(GameObject target, Vector3 start, Vector3 end)
+    {
+        foreach (var t in _active)
+        {
+            if (t.Target == target)
+            {
+                t.Start = start;
+                t.End = end;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public bool IsMoving(GameObject target)
     {
         foreach (var t in _active)

@@ -205,6 +205,16 @@ public sealed class Label : Graphic
         return _vertices;
     }
 
+    /// <summary>The size the text is drawn at: the font size, shrunk when the text is wider than its rectangle.</summary>
+    public float DrawnFontSize
+    {
+        get
+        {
+            GetMesh();
+            return _fontSize * _scale;
+        }
+    }
+
     /// <summary>Codepoint of each quad of the mesh, in order.</summary>
     public List<int> MeshCodepoints
     {

@@ -190,7 +190,7 @@ public sealed class AutoPlayer : Component
         }
 
         var target = area.Transform.WorldPosition;
-        _from = new Vector2(360, 1000);
+        _from = Table.Felt.FreeSpot;
         _to = new Vector2(target.X, target.Y - Cs_PlayRoulette.LiftFor(World.Input));
         World.Input.Press(_from);
         _dragFrame = 0;

@@ -44,7 +44,7 @@ public sealed class CompareStandIn : Component
     /// <summary>One template for both languages: it is built after the language is known.</summary>
     public static void Register(ResourceCatalog resources)
     {
-        resources.RegisterTemplate(Path, new Prefab(Path, Build));
+        resources.RegisterTemplate(Path, new Prefab(Path, Build) { FitsEveryLayout = false });
     }
 
     protected override void Start()

@@ -34,8 +34,8 @@ public sealed class HeadlessHost
 
     public GameObject? Page { get; private set; }
 
-    /// <summary>A new run of the program: class-level state back to its start values.</summary>
-    public static HeadlessHost Create(ulong seed = 1, MemoryPreferenceStore? store = null, SystemLanguage language = SystemLanguage.English, bool keepLog = true, AdNetworks.AdSettings? ads = null)
+    /// <summary>A new run of the program: class-level state back to its start values; pages are built in the layout given.</summary>
+    public static HeadlessHost Create(ulong seed = 1, MemoryPreferenceStore? store = null, SystemLanguage language = SystemLanguage.English, bool keepLog = true, AdNetworks.AdSettings? ads = null, PageLayout layout = PageLayout.Portrait)
     {
         GameState.NewRun();
         store ??= new MemoryPreferenceStore();
@@ -57,6 +57,7 @@ public sealed class HeadlessHost
             Device = device,
             Log = gameLog,
             RethrowComponentErrors = true,
+            Layout = layout,
         });
         return new HeadlessHost(world, store, log, device, chance) { Utc = utc, AdSettings = ads };
     }
@@ -68,6 +69,14 @@ public sealed class HeadlessHost
 
     /// <summary>The simulated ad networks of this run (after <see cref="Open"/>).</summary>
     public AdNetworks.AdNetworkRunner Ads => AdSetup.Of(World) ?? throw new InvalidOperationException("The game has not been opened.");
+
+    /// <summary>The window is made wider than tall, or taller than wide: the pages on screen are laid out again, then a frame runs.</summary>
+    public bool TurnWindow(PageLayout layout)
+    {
+        bool turned = World.Relayout(layout);
+        Frames(1);
+        return turned;
+    }
 
     /// <summary>The window loses focus or is minimised: the game goes to the background.</summary>
     public void GoToBackground()
@@ -232,7 +241,10 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Drags a chip from the balance bar onto the named bet area.</summary>
-    public void BetOn(string areaName) => DragChip(new Vector2(360, 1000), PositionOf(areaName));
+    public void BetOn(string areaName) => DragChip(FreeSpot, PositionOf(areaName));
+
+    /// <summary>A point on the table's background that covers no bet area and no control.</summary>
+    public Vector2 FreeSpot => FeltLayout.For(1, World.Layout).FreeSpot;
 
     public Cs_PlayRoulette Table => Page?.GetComponent<Cs_PlayRoulette>() ?? throw new InvalidOperationException("No table page is open.");
 

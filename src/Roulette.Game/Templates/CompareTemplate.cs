@@ -17,7 +17,7 @@ internal static class CompareTemplate
     {
         foreach (bool english in new[] { false, true })
         {
-            resources.RegisterTemplate(PathOf(english), new Prefab(PathOf(english), w => Build(w, english)));
+            resources.RegisterTemplate(PathOf(english), new Prefab(PathOf(english), w => Build(w, english)) { FitsEveryLayout = false });
         }
 
         resources.RegisterSpriteSheet(Cs_Compare.CardSheetPath, [.. Cards.Sheet]);

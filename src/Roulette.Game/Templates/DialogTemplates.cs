@@ -21,10 +21,10 @@ internal static class DialogTemplates
 
     private static GameObject Backdrop(World w, string name, GameObject page, int order)
     {
-        var root = Ui.Node(w, page, name, 360, 640, 720, 1280).Layer(order);
+        var root = Ui.Screen(w, page, name).Layer(order);
         // On the layer itself, so a press on the panel stops too and never reaches the page.
         root.AddComponent<PointerBlocker>();
-        Ui.Image(w, root, "Backdrop", Sprites.White, 0, 0, 720, 1280, new Color(0f, 0f, 0f, 0.65f), raycast: true);
+        Ui.Cover(w, root, "Backdrop", Sprites.White, new Color(0f, 0f, 0f, 0.65f));
         return root;
     }
 

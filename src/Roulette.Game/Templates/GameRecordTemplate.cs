@@ -17,7 +17,8 @@ internal static class GameRecordTemplate
         var record = page.AddComponent<Cs_GameRecordPanel>();
         record.Table = table;
         record.English = english;
-        Ui.Button(w, page, Btn_Games, Sprites.ButtonBlue, 45, 1110, 76, 58, english ? "Games" : "記錄", record.BTN_Games, 20);
+        bool lying = Ui.Lying(w);
+        Ui.Button(w, page, Btn_Games, Sprites.ButtonBlue, lying ? 812 : 45, lying ? 158 : 1110, lying ? 74 : 76, lying ? 50 : 58, english ? "Games" : "記錄", record.BTN_Games, 20);
 
         var panel = Ui.Image(w, page, PanelName, Sprites.Panel, 360, 640, 680, 1000, raycast: true).GameObject.Layer(10);
         panel.AddComponent<PointerBlocker>();

@@ -24,36 +24,49 @@ public sealed class HouseAdScreen : IHouseAdScreen
 
     public GameObject Open(World world, HouseAdShow show)
     {
+        var promoted = _rotation.Next(HouseAdRotation.PageOf(world));
+        LastCard = promoted;
+
+        // Built as a template, so a window turned while the ad is up lays it out again, with the same card.
+        return world.Instantiate(new Prefab("HouseAd", w => Build(w, show, promoted)));
+    }
+
+    private static GameObject Build(World world, HouseAdShow show, HouseAdCard promoted)
+    {
         bool english = GsData.LanguageMode == 1;
-        var root = Ui.Node(world, null, "HouseAd", 360, 640, 720, 1280);
+        var root = Ui.Screen(world, null, "HouseAd");
         var canvas = root.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = SortingOrder;
-        var backdrop = Ui.Image(world, root, "AdBackdrop", Sprites.White, 0, 0, 720, 1280, new Color(0.02f, 0.02f, 0.03f, 0.9f), raycast: true);
+        var backdrop = Ui.Cover(world, root, "AdBackdrop", Sprites.White, new Color(0.02f, 0.02f, 0.03f, 0.9f));
         backdrop.GameObject.AddComponent<PointerBlocker>();
 
-        var card = Ui.Image(world, root, "AdCard", Sprites.Panel, 0, 10, 640, 900, raycast: true).GameObject;
-        Ui.Label(world, card, "AdOwner", english ? "AD · a house ad of this game" : "廣告 · 本輪盤的自家廣告", 0, 395, 580, 44, 26, Ui.Gold);
+        // Lying, the card is wide and low: the picture at its left, the words and buttons at its right.
+        bool lying = Ui.Lying(world);
+        float textX = lying ? 170 : 0;
+        var card = (lying
+            ? Ui.Image(world, root, "AdCard", Sprites.Panel, 0, 0, 1000, 620, raycast: true)
+            : Ui.Image(world, root, "AdCard", Sprites.Panel, 0, 10, 640, 900, raycast: true)).GameObject;
+        Ui.Label(world, card, "AdOwner", english ? "AD · a house ad of this game" : "廣告 · 本輪盤的自家廣告", 0, lying ? 268 : 395, 580, 44, 26, Ui.Gold);
         if (show.IsTest)
         {
-            Ui.Label(world, card, "AdTest", "TEST AD", 0, 352, 300, 36, 24, Color.FromBytes(120, 220, 255));
+            Ui.Label(world, card, "AdTest", "TEST AD", 0, lying ? 228 : 352, 300, 36, 24, Color.FromBytes(120, 220, 255));
         }
 
-        var promoted = _rotation.Next(HouseAdRotation.PageOf(world));
-        LastCard = promoted;
-        Ui.Label(world, card, "AdTitle", promoted.Title(english), 0, 270, 580, 90, 60, Ui.Gold).Gilded();
-        var art = Ui.Button(world, card, "Btn_AdBody", promoted.Picture, 0, 40, 300, 300, null, show.Click);
+        Ui.Label(world, card, "AdTitle", promoted.Title(english), textX, lying ? 140 : 270, 580, 90, 60, Ui.Gold).Gilded();
+        var art = Ui.Button(world, card, "Btn_AdBody", promoted.Picture, lying ? -300 : 0, lying ? -10 : 40, 300, 300, null, show.Click);
         art.GameObject.AddComponent<Cs_BtnAlphaHit>();
-        Ui.Label(world, card, "AdText", promoted.Body(english), 0, -175, 580, 110, 32, Ui.Ivory);
+        Ui.Label(world, card, "AdText", promoted.Body(english), textX, lying ? 20 : -175, 580, 110, 32, Ui.Ivory);
 
         var panel = root.AddComponent<Cs_HouseAd>();
         panel.Show = show;
         panel.English = english;
-        panel.Countdown = Ui.Label(world, card, "AdCountdown", "", 0, -265, 580, 50, 34, Ui.Gold);
-        var close = Ui.Button(world, card, CloseButton, Sprites.ButtonRed, 0, -355, 330, 76, "", show.Close, 28);
+        panel.Countdown = Ui.Label(world, card, "AdCountdown", "", textX, lying ? -90 : -265, 580, 50, 34, Ui.Gold);
+        float buttonY = lying ? -200 : -355;
+        var close = Ui.Button(world, card, CloseButton, Sprites.ButtonRed, textX, buttonY, 330, 76, "", show.Close, 28);
         panel.CloseButton = close.GameObject;
         panel.CloseCaption = TablePageTemplate.Caption(close);
-        var skip = Ui.Button(world, card, SkipButton, Sprites.ButtonBlue, 0, -355, 240, 76, english ? "Skip" : "不看了", show.Skip, 28);
+        var skip = Ui.Button(world, card, SkipButton, Sprites.ButtonBlue, textX, buttonY, 240, 76, english ? "Skip" : "不看了", show.Skip, 28);
         panel.SkipButton = skip.GameObject;
         panel.Prepare();
         return root;

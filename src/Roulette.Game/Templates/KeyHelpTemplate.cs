@@ -59,7 +59,10 @@ internal static class KeyHelpTemplate
         frame.SetActive(false);
 
         var lines = english ? English : Chinese;
-        var panel = Ui.Image(w, page, PanelName, Sprites.Panel, 360, 640, 640, 660, raycast: true).GameObject.Layer(10);
+        bool lying = Ui.Lying(w);
+        var panel = (lying
+            ? Ui.Image(w, page, PanelName, Sprites.Panel, 874, 360, 640, 660, raycast: true)
+            : Ui.Image(w, page, PanelName, Sprites.Panel, 360, 640, 640, 660, raycast: true)).GameObject.Layer(10);
         panel.AddComponent<PointerBlocker>();
         Ui.Label(w, panel, "Title", english ? "Keys" : "說明", 0, 280, 500, 50, 38, Ui.Gold).Gilded();
         Ui.Button(w, panel, Btn_CloseKeys, Sprites.IconClose, 280, 290, 56, 56, null, () => panel.SetActive(false)).Round();
@@ -70,6 +73,7 @@ internal static class KeyHelpTemplate
 
         panel.SetActive(false);
         // The help sits behind a button of its own too, for a player who has not found F1.
-        Ui.Button(w, page, Btn_Keys, Sprites.ButtonBlue, 676, 935, 84, 56, english ? "Keys" : "說明", () => panel.SetActive(!panel.ActiveSelf), 22);
+        var (keysX, keysY) = lying ? (912f, 75f) : (676f, 935f);
+        Ui.Button(w, page, Btn_Keys, Sprites.ButtonBlue, keysX, keysY, 84, 56, english ? "Keys" : "說明", () => panel.SetActive(!panel.ActiveSelf), 22);
     }
 }

@@ -24,7 +24,10 @@ internal static class RacetrackTemplate
         bool two = table.Variant == 2;
         var track = page.AddComponent<Cs_Racetrack>();
         track.Table = table;
-        var panel = Ui.Image(w, page, PanelName, Sprites.Panel, 360, 745, 716, 330, raycast: true).GameObject.Layer(10);
+        bool lying = Ui.Lying(w);
+        var panel = (lying
+            ? Ui.Image(w, page, PanelName, Sprites.Panel, 874, 440, 716, 330, raycast: true)
+            : Ui.Image(w, page, PanelName, Sprites.Panel, 360, 745, 716, 330, raycast: true)).GameObject.Layer(10);
         panel.AddComponent<PointerBlocker>();
         track.Panel = panel;
 
@@ -60,7 +63,8 @@ internal static class RacetrackTemplate
         Ui.Button(w, panel, Btn_CloseTrack, Sprites.IconClose, 318, 128, 50, 50, null, track.Close).Round();
         panel.SetActive(false);
 
-        Ui.Button(w, page, Btn_Track, Sprites.ButtonBlue, 676, 196, 84, 52, english ? "Track" : "區域", track.BTN_Track, 22);
+        var (trackX, trackY) = lying ? (820f, 75f) : (676f, 196f);
+        Ui.Button(w, page, Btn_Track, Sprites.ButtonBlue, trackX, trackY, 84, 52, english ? "Track" : "區域", track.BTN_Track, 22);
     }
 
     /// <summary>A point a distance along the oval, from the top left going clockwise.</summary>

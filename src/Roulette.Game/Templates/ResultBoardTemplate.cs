@@ -22,7 +22,8 @@ internal static class ResultBoardTemplate
         board.Table = table;
         board.Texts = texts;
 
-        var strip = Ui.Node(w, page, "ResultStrip", 360, 1032);
+        bool lying = Ui.Lying(w);
+        var strip = lying ? Ui.Node(w, page, "ResultStrip", 790, 685) : Ui.Node(w, page, "ResultStrip", 360, 1032);
         var items = new GameObject[StripLength];
         for (int j = 0; j < StripLength; j++)
         {
@@ -35,9 +36,18 @@ internal static class ResultBoardTemplate
         board.StripItems = items;
         strip.SetActive(false);
 
-        Ui.Button(w, page, Btn_Stats, Sprites.ButtonBlue, 90, 935, 150, 56, english ? "Stats" : "記錄", board.BTN_Stats, 22);
+        if (lying)
+        {
+            Ui.Button(w, page, Btn_Stats, Sprites.ButtonBlue, 728, 75, 84, 52, english ? "Stats" : "記錄", board.BTN_Stats, 22);
+        }
+        else
+        {
+            Ui.Button(w, page, Btn_Stats, Sprites.ButtonBlue, 90, 935, 150, 56, english ? "Stats" : "記錄", board.BTN_Stats, 22);
+        }
 
-        var panel = Ui.Image(w, page, PanelName, Sprites.Panel, 360, 600, 620, 560, raycast: true).GameObject.Layer(10);
+        var panel = (lying
+            ? Ui.Image(w, page, PanelName, Sprites.Panel, 874, 380, 620, 560, raycast: true)
+            : Ui.Image(w, page, PanelName, Sprites.Panel, 360, 600, 620, 560, raycast: true)).GameObject.Layer(10);
         // The felt under the panel takes no chip while it is open.
         panel.AddComponent<PointerBlocker>();
         Ui.Label(w, panel, "Title", texts.Title, 0, 235, 500, 50, 38, Ui.Gold).Gilded();

@@ -15,7 +15,11 @@ internal static class SessionClockTemplate
         var clock = page.AddComponent<Cs_SessionClock>();
         clock.Table = table;
         clock.English = english;
-        clock.Txt_Clock = Ui.Label(w, page, "Txt_Session", "", 360, 1151, 600, 26, 20, new Color(0.98f, 0.96f, 0.88f, 0.85f));
+        // Upright, under the top bar; lying, in the top bar between the stake and the icons.
+        bool lying = Ui.Lying(w);
+        clock.Txt_Clock = lying
+            ? Ui.Label(w, page, "Txt_Session", "", 785, 685, 410, 24, 15, new Color(0.98f, 0.96f, 0.88f, 0.85f))
+            : Ui.Label(w, page, "Txt_Session", "", 360, 1151, 600, 26, 20, new Color(0.98f, 0.96f, 0.88f, 0.85f));
 
         var root = Ui.Node(w, page, ReminderName, 360, 640).Layer(14);
         Ui.Image(w, root, "Backdrop", Sprites.White, 0, 0, 720, 1280, new Color(0f, 0f, 0f, 0.7f), raycast: true);

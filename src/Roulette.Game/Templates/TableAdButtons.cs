@@ -11,7 +11,10 @@ internal static class TableAdButtons
 {
     public static void Build(World w, GameObject page, Cs_PlayRoulette table, bool english)
     {
-        Ui.Button(w, page, "Btn_ExitGame", Sprites.ButtonRed, 75, 1030, 124, 64, english ? "MENU" : "離開", table.Fun_BTN_ExitGame, 26);
-        Ui.Button(w, page, "Btn_FreeCoins", Sprites.ButtonGreen, 645, 1030, 124, 64, english ? "FREE\n+5000" : "免費\n+5000", table.Fun_Btn_FreeCoins, 22);
+        // Lying, both sit at the ends of the top bar, clear of the wheel.
+        bool lying = Ui.Lying(w);
+        var (exitX, freeX, y) = lying ? (70f, 1205f, 685f) : (75f, 645f, 1030f);
+        Ui.Button(w, page, "Btn_ExitGame", Sprites.ButtonRed, exitX, y, 124, lying ? 56 : 64, english ? "MENU" : "離開", table.Fun_BTN_ExitGame, 26);
+        Ui.Button(w, page, "Btn_FreeCoins", Sprites.ButtonGreen, freeX, y, 124, lying ? 56 : 64, english ? "FREE\n+5000" : "免費\n+5000", table.Fun_Btn_FreeCoins, 22);
     }
 }

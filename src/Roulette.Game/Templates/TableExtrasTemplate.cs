@@ -12,8 +12,10 @@ internal static class TableExtrasTemplate
     public static void BuildControls(World w, GameObject page, Cs_PlayRoulette table, bool english)
     {
         var texts = english ? ExtrasTexts.English : ExtrasTexts.Chinese;
-        Ui.Button(w, page, TableButton.Btn_Undo, Sprites.ButtonBlue, 46, 196, 84, 52, texts.Undo, table.BTN_Undo, 24);
-        Ui.Button(w, page, TableButton.Btn_Double, Sprites.ButtonGreen, 136, 196, 84, 52, texts.Double, table.BTN_Double, 24);
+        // Lying, they join the row of small buttons under the chips.
+        var (undoX, doubleX, y) = Ui.Lying(w) ? (544f, 636f, 75f) : (46f, 136f, 196f);
+        Ui.Button(w, page, TableButton.Btn_Undo, Sprites.ButtonBlue, undoX, y, 84, 52, texts.Undo, table.BTN_Undo, 24);
+        Ui.Button(w, page, TableButton.Btn_Double, Sprites.ButtonGreen, doubleX, y, 84, 52, texts.Double, table.BTN_Double, 24);
     }
 }
 

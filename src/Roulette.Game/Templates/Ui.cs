@@ -10,6 +10,27 @@ internal static class Ui
     public static readonly Color Ivory = Color.FromBytes(250, 244, 225);
     public static readonly Color SoftShadow = new(0f, 0f, 0f, 0.6f);
 
+    /// <summary>Is the page being built for a wide window?</summary>
+    public static bool Lying(World w) => w.Layout == PageLayout.Landscape;
+
+    /// <summary>The middle of the canvas: where full-screen layers are centred.</summary>
+    public static Vector2 Middle(World w) => w.Canvas * 0.5f;
+
+    /// <summary>A layer the size of the canvas, centred on it.</summary>
+    public static GameObject Screen(World w, GameObject? parent, string name)
+    {
+        var c = w.Canvas;
+        return Node(w, parent, name, c.X * 0.5f, c.Y * 0.5f, c.X, c.Y);
+    }
+
+    /// <summary>An image that covers the whole canvas, in the coordinates of a full-screen layer.</summary>
+    public static Image Cover(World w, GameObject parent, string name, Sprite? sprite, Color? color = null, bool raycast = true) =>
+        Image(w, parent, name, sprite, 0, 0, w.Canvas.X, w.Canvas.Y, color, raycast);
+
+    /// <summary>A page-wide image behind everything, at the page's origin.</summary>
+    public static Image Background(World w, GameObject page, Sprite sprite) =>
+        Image(w, page, "BG", sprite, w.Canvas.X * 0.5f, w.Canvas.Y * 0.5f, w.Canvas.X, w.Canvas.Y, raycast: true);
+
     public static GameObject Node(World w, GameObject? parent, string name, float x, float y, float width = 0, float height = 0)
     {
         var go = w.CreateObject(name, parent);

@@ -86,7 +86,8 @@ public sealed class WindowTests
             Assert.True(code == 0, $"exit code {code}: {error}");
             byte[] rgba = ImageFiles.ReadRgba(shot, out int width, out int height);
             // The banner's band is kept below the canvas from the first frame on.
-            int bottom = height - Roulette.Desktop.Host.BannerBand.HeightFor(width, height);
+            var canvas = Roulette.Engine.PageLayouts.Canvas(Roulette.Engine.PageLayouts.ForWindow(width, height));
+            int bottom = height - Roulette.Desktop.Host.BannerBand.HeightFor(width, height, canvas);
             int dark = 0;
             for (int y = bottom - 10; y < bottom; y++)
             {
@@ -159,8 +160,14 @@ public sealed class WindowTests
             Assert.True(code == 0, $"exit code {code}: {error}");
 
             byte[] rgba = ImageFiles.ReadRgba(shot, out int width, out int height);
-            float scale = height / 1280f;
-            float left = (width - (720 * scale)) / 2;
+            // A wide screen opens a wide window and the table lies, the wheel standing at its left.
+            bool lying = width > height;
+            var (canvasW, canvasH) = lying ? (1280f, 720f) : (720f, 1280f);
+            // The canvas letterboxes into what the banner's band leaves.
+            int band = Roulette.Desktop.Host.BannerBand.HeightFor(width, height, new System.Numerics.Vector2(canvasW, canvasH));
+            float scale = MathF.Min(width / canvasW, (height - band) / canvasH);
+            float left = (width - (canvasW * scale)) / 2;
+            float top = (height - band - (canvasH * scale)) / 2;
             int Count(float cx, float cy, float inner, float outer, Func<int, int, int, bool> colour)
             {
                 int n = 0;
@@ -169,7 +176,7 @@ public sealed class WindowTests
                     for (int px = 0; px < width; px++)
                     {
                         float dx = ((px - left) / scale) - cx;
-                        float dy = (1280 - (py / scale)) - cy;
+                        float dy = (canvasH - ((py - top) / scale)) - cy;
                         float d = MathF.Sqrt((dx * dx) + (dy * dy));
                         int i = ((py * width) + px) * 4;
                         if (d >= inner && d <= outer && colour(rgba[i], rgba[i + 1], rgba[i + 2]))
@@ -184,9 +191,13 @@ public sealed class WindowTests
 
             // The turning starburst around the lucky digit, beyond the digit itself (the plain
             // wood there shows no gold at all without the effect).
-            int rays = Count(400, 585, 40, 70, (r, g, b) => r > 120 && g > 80 && r > b + 50);
+            int rays = lying
+                ? Count(250, 150, 38, 64, (r, g, b) => r > 120 && g > 80 && r > b + 50)
+                : Count(400, 585, 40, 70, (r, g, b) => r > 120 && g > 80 && r > b + 50);
             // Yellow pockets on the wheel's pocket ring.
-            int yellow = Count(360, 900, 135, 165, (r, g, b) => r > 200 && g > 180 && b < 90);
+            int yellow = lying
+                ? Count(240, 415, 135, 165, (r, g, b) => r > 200 && g > 180 && b < 90)
+                : Count(360, 900, 135, 165, (r, g, b) => r > 200 && g > 180 && b < 90);
             Assert.True(rays > 150 * scale * scale, $"only {rays} gold pixels around the lucky digit");
             Assert.True(yellow > 60 * scale * scale, $"only {yellow} yellow pixels on the pocket ring");
         }

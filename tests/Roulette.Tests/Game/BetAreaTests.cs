@@ -8,12 +8,15 @@ namespace Roulette.Tests.Game;
 
 public sealed class BetAreaTests
 {
+    /// <summary>A chip dropped where an area is drawn bets that area, and the bet pays as its kind pays, in both layouts.</summary>
     [Theory]
-    [InlineData(1, 155)]
-    [InlineData(2, 158)]
-    public void Every_area_lights_its_numbers_under_a_held_chip_and_records_the_chip_it_takes(int variant, int areaCount)
+    [InlineData(1, 155, PageLayout.Portrait)]
+    [InlineData(2, 158, PageLayout.Portrait)]
+    [InlineData(1, 155, PageLayout.Landscape)]
+    [InlineData(2, 158, PageLayout.Landscape)]
+    public void Every_area_lights_its_numbers_under_a_held_chip_and_records_the_chip_it_takes(int variant, int areaCount, PageLayout layout)
     {
-        var host = Open(PageOf(variant));
+        var host = Open(PageOf(variant), layout: layout);
         RL_Data.MyCoins = 1_000_000; // a chip on every area, all covered
         var table = host.Table;
         var areas = Felt.BetAreas(table);
@@ -27,6 +30,7 @@ public sealed class BetAreaTests
             var expected = Felt.Meaning(area.Name, area.Tag, variant == 2);
             var centre = host.PositionOf(area.Name) + area.GetComponent<TriggerArea>()!.Offset;
             var before = Records(table);
+            long[] paidBefore = [.. Enumerable.Range(0, table.NumberCount).Select(n => table.CheckWinScore(n))];
 
             HoldChipAt(host, centre);
             string[] want = [.. expected.Lit.Order().Select(Cs_RollBase.NumberText)];
@@ -44,6 +48,16 @@ public sealed class BetAreaTests
             if (changes != expected.Record + "+100")
             {
                 faults.Add($"{area.Name}: records changed {{{changes}}}, wanted {expected.Record}+100");
+            }
+
+            for (int n = 0; n < table.NumberCount; n++)
+            {
+                long paid = table.CheckWinScore(n) - paidBefore[n];
+                long owed = expected.Covered.Contains(n) ? 3600 / expected.Covered.Length : 0;
+                if (paid != owed)
+                {
+                    faults.Add($"{area.Name} on {Cs_RollBase.NumberText(n)}: the chip pays {paid}, wanted {owed}");
+                }
             }
         }
 

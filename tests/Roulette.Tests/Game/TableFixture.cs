@@ -19,11 +19,11 @@ internal static class TableFixture
     public static string PageOf(int variant) => variant == 2 ? Table02En : Table01En;
 
     /// <summary>A table open in "Pa_Bet"; lucky digits are never 7 unless the test scripts one.</summary>
-    public static HeadlessHost Open(string page = Table01En, ulong seed = 3, MemoryPreferenceStore? store = null)
+    public static HeadlessHost Open(string page = Table01En, ulong seed = 3, MemoryPreferenceStore? store = null, PageLayout layout = PageLayout.Portrait)
     {
         // A phone set to Chinese is what opens the Chinese pages.
         var language = page.EndsWith("_En", StringComparison.Ordinal) ? SystemLanguage.English : SystemLanguage.Chinese;
-        var host = HeadlessHost.Create(seed, store, language);
+        var host = HeadlessHost.Create(seed, store, language, layout: layout);
         host.Chance.Always(0, 10, 3);
         host.Open(page);
         return host;
@@ -32,7 +32,7 @@ internal static class TableFixture
     /// <summary>Presses at a free spot, then jumps the chip onto a point and lets the triggers see it there.</summary>
     public static void HoldChipAt(HeadlessHost host, Vector2 chipAt)
     {
-        host.Press(Neutral);
+        host.Press(host.FreeSpot);
         MoveChipTo(host, chipAt);
     }
 

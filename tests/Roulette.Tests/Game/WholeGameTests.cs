@@ -8,9 +8,9 @@ public sealed class WholeGameTests
 {
     private const string Table01En = "Caspadorne/Prefabs/Roulette01_UI_En";
 
-    private static HeadlessHost NewTable(string page = Table01En, MemoryPreferenceStore? store = null)
+    private static HeadlessHost NewTable(string page = Table01En, MemoryPreferenceStore? store = null, PageLayout layout = PageLayout.Portrait)
     {
-        var host = HeadlessHost.Create(seed: 7, store: store);
+        var host = HeadlessHost.Create(seed: 7, store: store, layout: layout);
         host.Chance.Always(0, 10, 3);
         return host.Open(page);
     }
@@ -21,10 +21,12 @@ public sealed class WholeGameTests
             .Select(l => l.Line[(l.Line.IndexOf("-->", StringComparison.Ordinal) + 3)..])
             .ToList();
 
-    [Fact]
-    public void A_whole_game_from_first_run_to_the_next_bet()
+    [Theory]
+    [InlineData(PageLayout.Portrait)]
+    [InlineData(PageLayout.Landscape)]
+    public void A_whole_game_from_first_run_to_the_next_bet(PageLayout layout)
     {
-        var host = NewTable();
+        var host = NewTable(layout: layout);
         Assert.Equal("10000", host.Text("Txt_MyScore"));
         Assert.Equal("0", host.Text("Txt_MyBet"));
         Assert.Equal("Please Bet !", host.Text("Txt_Tip"));

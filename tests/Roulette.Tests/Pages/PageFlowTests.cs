@@ -7,9 +7,9 @@ namespace Roulette.Tests.Pages;
 
 public sealed class PageFlowTests
 {
-    internal static HeadlessHost LaunchToLobby(MemoryPreferenceStore? store = null, SystemLanguage language = SystemLanguage.English, ulong seed = 3, AdSettings? ads = null)
+    internal static HeadlessHost LaunchToLobby(MemoryPreferenceStore? store = null, SystemLanguage language = SystemLanguage.English, ulong seed = 3, AdSettings? ads = null, PageLayout layout = PageLayout.Portrait)
     {
-        var host = HeadlessHost.Create(seed, store, language, ads: ads ?? AdSettings.Off).Launch();
+        var host = HeadlessHost.Create(seed, store, language, ads: ads ?? AdSettings.Off, layout: layout).Launch();
         host.WaitUntil(() => host.PageComponent<Cs030_MyLobby>() is not null, 10, "the lobby");
         host.Frames(2);
         return host;
@@ -138,11 +138,13 @@ public sealed class PageFlowTests
     }
 
     [Theory]
-    [InlineData("BTN_Roulette", "Roulette01_UI")]
-    [InlineData("BTN_Roulette02", "Roulette02_UI")]
-    public void A_table_opens_in_the_lobby_s_place_with_the_balance(string button, string table)
+    [InlineData("BTN_Roulette", "Roulette01_UI", PageLayout.Portrait)]
+    [InlineData("BTN_Roulette02", "Roulette02_UI", PageLayout.Portrait)]
+    [InlineData("BTN_Roulette", "Roulette01_UI", PageLayout.Landscape)]
+    [InlineData("BTN_Roulette02", "Roulette02_UI", PageLayout.Landscape)]
+    public void A_table_opens_in_the_lobby_s_place_with_the_balance(string button, string table, PageLayout layout)
     {
-        var host = LaunchToLobby(StoreWith(25_000));
+        var host = LaunchToLobby(StoreWith(25_000), layout: layout);
         host.Click("MyBTN_Exit");
         host.Click(button);
         host.Frames(1);

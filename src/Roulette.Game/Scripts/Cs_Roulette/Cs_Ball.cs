@@ -3,7 +3,7 @@ using Roulette.Engine;
 namespace Roulette.Game;
 
 /// <summary>Watches the ball's trigger for the one pocket that carries the drawn number.</summary>
-public sealed class Cs_Ball : Component
+public sealed class Cs_Ball : Component, IPlacedByGame
 {
     private static readonly Color BonusTint = new(1f, 235f / 255f, 4f / 255f, 1f);
     private static readonly string[] PocketNames = BuildPocketNames();

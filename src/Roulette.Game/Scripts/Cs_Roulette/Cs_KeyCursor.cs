@@ -19,15 +19,15 @@ public enum CursorMove
 /// </summary>
 public static class FeltNavigation
 {
-    private static readonly Dictionary<int, int[,]> Ways = [];
+    private static readonly Dictionary<FeltLayout, int[,]> Ways = [];
 
     /// <summary>The index in <see cref="FeltLayout.Areas"/> one arrow key away, or the same index at the edge.</summary>
     public static int Next(FeltLayout felt, int from, CursorMove move)
     {
-        if (!Ways.TryGetValue(felt.Variant, out var ways))
+        if (!Ways.TryGetValue(felt, out var ways))
         {
             ways = Build(felt);
-            Ways[felt.Variant] = ways;
+            Ways[felt] = ways;
         }
 
         return ways[from, (int)move];
@@ -87,7 +87,7 @@ public static class FeltNavigation
 /// Betting without the mouse: the arrow keys move a frame over the felt's areas, lighting the
 /// numbers the area covers as a chip held there would, and Enter places the selected chip on it.
 /// </summary>
-public sealed class Cs_KeyCursor : Component
+public sealed class Cs_KeyCursor : Component, IFollowsLayout
 {
     public Cs_PlayRoulette Table = null!;
     public GameObject Frame = null!;
@@ -97,6 +97,15 @@ public sealed class Cs_KeyCursor : Component
     private bool _lit;
 
     public FeltArea? Area => _area < 0 ? null : Table.Felt.Areas[_area];
+
+    /// <summary>The same area lies elsewhere in a new layout: the frame goes with it.</summary>
+    public void FollowLayout(Component built)
+    {
+        if (_area >= 0 && Frame.ActiveSelf)
+        {
+            Show();
+        }
+    }
 
     public bool IsShown => Frame.ActiveSelf;
 

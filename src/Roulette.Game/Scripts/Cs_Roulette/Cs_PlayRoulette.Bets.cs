@@ -41,7 +41,7 @@ public abstract partial class Cs_PlayRoulette
     public const int MaxTotalBet = int.MaxValue / 108;
 
     /// <summary>This table's layout: the areas it records and pays by.</summary>
-    public FeltLayout Felt => FeltLayout.For(Variant);
+    public FeltLayout Felt => FeltLayout.For(Variant, Layout);
 
     public void ChangeBetCoin(int a)
     {

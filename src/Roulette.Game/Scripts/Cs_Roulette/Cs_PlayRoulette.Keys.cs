@@ -58,7 +58,7 @@ public abstract partial class Cs_PlayRoulette
     /// </summary>
     public bool IsCovered()
     {
-        var centre = new Vector2(FeltLayout.ColumnX(1), FeltLayout.RowY(6));
+        var centre = Felt.Middle;
         var hit = World.Events.RaycastTop(centre);
         if (hit is null)
         {

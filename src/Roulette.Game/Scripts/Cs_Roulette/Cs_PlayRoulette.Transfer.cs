@@ -6,7 +6,8 @@ namespace Roulette.Game;
 /// <summary>The win lit on the layout, flown to the balance and counted in.</summary>
 public abstract partial class Cs_PlayRoulette
 {
-    private static readonly Vector3 FlightTarget = new(240, 1240, 0);
+    /// <summary>Where the win flies to: the balance.</summary>
+    public Vector3 FlightTarget = new(240, 1240, 0);
 
     public Prefab WinCoins = null!;
     public GameObject? FlyCoins;

@@ -85,8 +85,12 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
     public int scaleWidth;
     public int scaleHeight;
 
-    private static readonly Vector3 WheelPanelIn = new(360, 800, 0);
-    private static readonly Vector3 WheelPanelOut = new(-440, 800, 0);
+    /// <summary>The layout the page was built in; the felt's areas lie where it says.</summary>
+    public PageLayout Layout;
+
+    /// <summary>Where the wheel panel stands for the spin and where it waits between spins.</summary>
+    public Vector3 WheelPanelIn = new(360, 800, 0);
+    public Vector3 WheelPanelOut = new(-440, 800, 0);
 
     private Action _doMoveSpinOk = null!;
     private Action _doMoveWaitOk = null!;
@@ -282,6 +286,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         G_TotalBet += TotalBet;
         RL_Data.MyCoins = after;
         Txt_MyScore.SetNumber(RL_Data.MyCoins, "$");
+        _wheelShown = true;
         World.Tweens.MoveTo(RouletteBG, WheelPanelIn, 1.2f, _doMoveSpinOk);
         Set_Button(Btn_Open, false);
         Set_Button(Btn_ClearBet, false);
@@ -384,6 +389,7 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
 
     public void Spin_OK()
     {
+        _wheelShown = false;
         World.Tweens.MoveTo(RouletteBG, WheelPanelOut, 1.2f, _doMoveWaitOk);
         ShowWinNum(true);
     }

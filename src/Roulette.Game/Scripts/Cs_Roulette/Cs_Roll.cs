@@ -33,7 +33,7 @@ public sealed class Cs_Roll02 : Cs_RollBase
 /// slows and runs until its trigger meets the one pocket that carries the drawn number. A lucky
 /// digit of 7 runs two extra balls. Works in the fixed step.
 /// </summary>
-public abstract class Cs_RollBase : Component
+public abstract class Cs_RollBase : Component, IPlacedByGame, IFollowsLayout
 {
     private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
     private static readonly string[] NumberTexts = BuildNumberTexts();
@@ -67,6 +67,15 @@ public abstract class Cs_RollBase : Component
     public float b = 168f;
     public int x;
     public int y;
+
+    /// <summary>A new layout may move the wheel's centre in its panel: the ball keeps its place on the wheel.</summary>
+    public void FollowLayout(Component built)
+    {
+        var b = (Cs_RollBase)built;
+        var shift = new System.Numerics.Vector3(b.x - x, b.y - y, 0);
+        (x, y) = (b.x, b.y);
+        OneBall.Transform.LocalPosition += shift;
+    }
     public float X;
     public float Y;
     public int Lucky777_inx;
@@ -221,6 +230,8 @@ public abstract class Cs_RollBase : Component
 
     public void ClearBall()
     {
+        // A wheel that stays in view between spins shows no ball left on its track.
+        OneBall.SetActive(false);
         foreach (var pocket in _Ball)
         {
             var image = pocket.GetComponent<Image>();

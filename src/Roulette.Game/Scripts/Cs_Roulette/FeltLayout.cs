@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Roulette.Engine;
 
 namespace Roulette.Game;
 
@@ -99,39 +100,62 @@ public sealed class FeltArea
 }
 
 /// <summary>
+/// The sizes of the felt in one orientation, along the rows of numbers (u: from the zeros to the
+/// columns) and across them (v: from the first column to the third), and where it lies on the
+/// page. Upright, the rows run down the page; lying, they run across it with the zeros at the left.
+/// </summary>
+internal sealed record FeltGeometry(
+    PageLayout Layout,
+    Vector2 Origin,
+    float CellU,
+    float CellV,
+    float LineU,
+    float LineV,
+    float ZeroU,
+    float RailV,
+    float ColumnU,
+    float DozenV,
+    float EvenV)
+{
+    // Upright: the grid's top-left corner at (180, 900), the outside bets down its left side.
+    public static readonly FeltGeometry Portrait = new(PageLayout.Portrait, new Vector2(180f, 900f), 56f, 150f, 24f, 50f, 70f, 70f, 56f, 80f, 80f);
+
+    // Lying: the grid's bottom-left corner at (550, 380), beside the wheel on the left; the
+    // streets' strip above the third column, the dozens and even chances below the first.
+    public static readonly FeltGeometry Landscape = new(PageLayout.Landscape, new Vector2(550f, 380f), 54f, 74f, 20f, 26f, 60f, 36f, 60f, 54f, 54f);
+
+    /// <summary>A rectangle given by its centre and size along and across the rows, on the page.</summary>
+    public FeltRect Map(float u, float v, float uSize, float vSize) => Layout == PageLayout.Landscape
+        ? new FeltRect(Origin.X + u, Origin.Y + v, uSize, vSize)
+        : new FeltRect(Origin.X + v, Origin.Y - u, vSize, uSize);
+}
+
+/// <summary>
 /// The layout of one table variant, in one place: every bet area with its name, category,
 /// numbers, multiplier and rectangle, and the painted cell of every number. The page template
 /// builds the felt from it; the table records and pays by it; the chip lights by it; the audit
-/// walks it. Page coordinates are those of the 720 x 1280 design canvas.
+/// walks it. Both orientations are built by the same code from the same meanings, so an area
+/// means the same bet upright and lying; only its rectangle differs.
 /// </summary>
 public sealed class FeltLayout
 {
-    // The number grid: three columns of cells, twelve rows running down from the zeros.
-    public const float GridLeft = 180f;
-    public const float CellWidth = 150f;
-    public const float CellHeight = 56f;
-    public const float GridTop = 900f;
-    public const float ZeroHeight = 70f;
-    public const float RailX = 665f;
-    public const float RailWidth = 70f;
-
-    // Split and corner areas straddle the lines between cells; single numbers fill the rest.
-    private const float LineZoneX = 50f;
-    private const float LineZoneY = 24f;
-
     /// <summary>How much smaller an outside area is than its painted box, so neighbouring boxes never overlap.</summary>
     public const float OutsideInset = 6f;
 
-    private static readonly FeltLayout Single = new(1);
-    private static readonly FeltLayout Double = new(2);
+    private static readonly FeltLayout Single = new(1, FeltGeometry.Portrait);
+    private static readonly FeltLayout Double = new(2, FeltGeometry.Portrait);
+    private static readonly FeltLayout SingleLying = new(1, FeltGeometry.Landscape);
+    private static readonly FeltLayout DoubleLying = new(2, FeltGeometry.Landscape);
 
     private readonly Dictionary<(string Tag, string Name), FeltArea> _byTagAndName = [];
     private readonly FeltArea[] _straights;
     private readonly FeltRect[] _cells;
+    private readonly FeltGeometry _g;
 
-    private FeltLayout(int variant)
+    private FeltLayout(int variant, FeltGeometry geometry)
     {
         Variant = variant;
+        _g = geometry;
         NumberCount = variant == 2 ? 38 : 37;
         _cells = new FeltRect[NumberCount];
         _straights = new FeltArea[NumberCount];
@@ -148,10 +172,21 @@ public sealed class FeltLayout
         }
     }
 
-    /// <summary>The layout of a table variant: 1 single zero, 2 double zero (anything else reads as 1).</summary>
-    public static FeltLayout For(int variant) => variant == 2 ? Double : Single;
+    /// <summary>The upright layout of a table variant: 1 single zero, 2 double zero (anything else reads as 1).</summary>
+    public static FeltLayout For(int variant) => For(variant, PageLayout.Portrait);
+
+    /// <summary>The layout of a table variant in a page layout.</summary>
+    public static FeltLayout For(int variant, PageLayout layout) => (variant == 2, layout == PageLayout.Landscape) switch
+    {
+        (true, true) => DoubleLying,
+        (true, false) => Double,
+        (false, true) => SingleLying,
+        _ => Single,
+    };
 
     public int Variant { get; }
+
+    public PageLayout Layout => _g.Layout;
 
     /// <summary>37 numbers on the single-zero table, 38 on the double-zero one (37 is 00).</summary>
     public int NumberCount { get; }
@@ -162,6 +197,21 @@ public sealed class FeltLayout
     /// <summary>The painted cell of each number, index = number.</summary>
     public IReadOnlyList<FeltRect> Cells => _cells;
 
+    /// <summary>The strip beside the third column where streets and six lines are bet.</summary>
+    public FeltRect Rail => _g.Map(_g.CellU * 6, (_g.CellV * 3) + (_g.RailV * 0.5f), _g.CellU * 12, _g.RailV);
+
+    /// <summary>The middle of the numbers, a point that is always on the felt.</summary>
+    public Vector2 Middle => _g.Map(_g.CellU * 6, _g.CellV * 1.5f, 0, 0).Centre;
+
+    /// <summary>A point of the table's cloth beside the felt that covers no area and no control: where a drag can start on nothing.</summary>
+    public Vector2 FreeSpot => _g.Layout == PageLayout.Landscape ? new Vector2(1230, 300) : new Vector2(360, 1000);
+
+    /// <summary>A short mark on the rail at row r, where a street chip sits.</summary>
+    public FeltRect StreetTick(int r) => _g.Map(RowU(r), (_g.CellV * 3) + 14f, 3f, 24f);
+
+    /// <summary>The thin line between the third column and the rail.</summary>
+    public FeltRect RailLine => _g.Map(_g.CellU * 6, (_g.CellV * 3) + 1f, _g.CellU * 12, 2f);
+
     /// <summary>The area of a category by its exact name, or none.</summary>
     public FeltArea? Find(string tag, string name) => _byTagAndName.GetValueOrDefault((tag, name));
 
@@ -171,38 +221,39 @@ public sealed class FeltLayout
     /// <summary>The name of a straight-up area; the number follows the underscore.</summary>
     public static string StraightName(int n) => "Num_" + I(n);
 
-    public static float ColumnX(int c) => GridLeft + (CellWidth * 0.5f) + (CellWidth * c);
+    private float ColumnV(int c) => (_g.CellV * 0.5f) + (_g.CellV * c);
 
-    public static float RowY(int r) => GridTop - (CellHeight * 0.5f) - (CellHeight * r);
+    private float RowU(int r) => (_g.CellU * 0.5f) + (_g.CellU * r);
 
     /// <summary>The line below row r (between r and r + 1); r = -1 is the line under the zeros.</summary>
-    public static float LineBelowRow(int r) => GridTop - (CellHeight * (r + 1));
+    private float LineBelowRow(int r) => _g.CellU * (r + 1);
 
     /// <summary>The part of column c between the split lines: edge columns reach the layout's edge.</summary>
-    private static (float X, float Width) ColumnZone(int c)
+    private (float V, float Size) ColumnZone(int c)
     {
-        float left = c == 0 ? GridLeft : GridLeft + (CellWidth * c) + (LineZoneX * 0.5f);
-        float right = c == 2 ? GridLeft + (CellWidth * 3) : GridLeft + (CellWidth * (c + 1)) - (LineZoneX * 0.5f);
-        return ((left + right) * 0.5f, right - left);
+        float low = c == 0 ? 0f : (_g.CellV * c) + (_g.LineV * 0.5f);
+        float high = c == 2 ? _g.CellV * 3 : (_g.CellV * (c + 1)) - (_g.LineV * 0.5f);
+        return ((low + high) * 0.5f, high - low);
     }
 
     private void Build(List<FeltArea> areas)
     {
+        var g = _g;
         bool two = Variant == 2;
-        float zeroY = GridTop + (ZeroHeight * 0.5f);
-        float zeroAreaY = zeroY + (LineZoneY * 0.25f);
-        float zeroAreaH = ZeroHeight - (LineZoneY * 0.5f) - 4f;
+        float zeroU = -g.ZeroU * 0.5f;
+        float zeroAreaU = zeroU - (g.LineU * 0.25f);
+        float zeroAreaSize = g.ZeroU - (g.LineU * 0.5f) - 4f;
         if (two)
         {
-            float half = CellWidth * 1.5f;
-            Straight(areas, 0, new FeltRect(GridLeft + (half * 0.5f), zeroY, half, ZeroHeight), new FeltRect(GridLeft + (half * 0.5f), zeroAreaY, half - LineZoneX, zeroAreaH));
-            Straight(areas, 37, new FeltRect(GridLeft + (half * 1.5f), zeroY, half, ZeroHeight), new FeltRect(GridLeft + (half * 1.5f), zeroAreaY, half - LineZoneX, zeroAreaH));
-            Add(areas, "L32 (12)", "BTN_02", FeltRecord.Bet_L32, 12, 18, [0, 37], null, false, new FeltRect(GridLeft + half, zeroAreaY, LineZoneX, zeroAreaH));
+            float half = g.CellV * 1.5f;
+            Straight(areas, 0, g.Map(zeroU, half * 0.5f, g.ZeroU, half), g.Map(zeroAreaU, half * 0.5f, zeroAreaSize, half - g.LineV));
+            Straight(areas, 37, g.Map(zeroU, half * 1.5f, g.ZeroU, half), g.Map(zeroAreaU, half * 1.5f, zeroAreaSize, half - g.LineV));
+            Add(areas, "L32 (12)", "BTN_02", FeltRecord.Bet_L32, 12, 18, [0, 37], null, false, g.Map(zeroAreaU, half, zeroAreaSize, g.LineV));
         }
         else
         {
-            float width = CellWidth * 3;
-            Straight(areas, 0, new FeltRect(GridLeft + (width * 0.5f), zeroY, width, ZeroHeight), new FeltRect(GridLeft + (width * 0.5f), zeroAreaY, width - 8f, zeroAreaH));
+            float width = g.CellV * 3;
+            Straight(areas, 0, g.Map(zeroU, width * 0.5f, g.ZeroU, width), g.Map(zeroAreaU, width * 0.5f, zeroAreaSize, width - 8f));
         }
 
         for (int n = 1; n <= 36; n++)
@@ -210,44 +261,45 @@ public sealed class FeltLayout
             int r = (n - 1) / 3;
             int c = (n - 1) % 3;
             var zone = ColumnZone(c);
-            // The last row has no split below it, so its numbers reach down to the columns.
-            float areaH = CellHeight - (r == 11 ? LineZoneY * 0.5f : LineZoneY);
-            float areaY = RowY(r) - (r == 11 ? LineZoneY * 0.25f : 0f);
-            Straight(areas, n, new FeltRect(ColumnX(c), RowY(r), CellWidth, CellHeight), new FeltRect(zone.X, areaY, zone.Width, areaH));
+            // The last row has no split beyond it, so its numbers reach on to the columns.
+            float areaSize = g.CellU - (r == 11 ? g.LineU * 0.5f : g.LineU);
+            float areaU = RowU(r) + (r == 11 ? g.LineU * 0.25f : 0f);
+            Straight(areas, n, g.Map(RowU(r), ColumnV(c), g.CellU, g.CellV), g.Map(areaU, zone.V, areaSize, zone.Size));
         }
 
-        float lineX01 = GridLeft + CellWidth;
-        float lineX12 = GridLeft + (CellWidth * 2);
+        float line01 = g.CellV;
+        float line12 = g.CellV * 2;
+        float railV = (g.CellV * 3) + (g.RailV * 0.5f);
         for (int i = 0; i < 12; i++)
         {
             int b = 3 * i;
-            Add(areas, Indexed("L32 (", i), "BTN_02", FeltRecord.Bet_L32, i, 18, [b + 1, b + 2], null, false, new FeltRect(lineX01, RowY(i), LineZoneX, CellHeight - LineZoneY));
-            Add(areas, Indexed("L31 (", i), "BTN_02", FeltRecord.Bet_L31, i, 18, [b + 2, b + 3], null, false, new FeltRect(lineX12, RowY(i), LineZoneX, CellHeight - LineZoneY));
-            Add(areas, Indexed("L3 (", i), "BTN", FeltRecord.Bet_L3, i, 12, [b + 1, b + 2, b + 3], null, true, new FeltRect(RailX, RowY(i), RailWidth, CellHeight - LineZoneY));
+            Add(areas, Indexed("L32 (", i), "BTN_02", FeltRecord.Bet_L32, i, 18, [b + 1, b + 2], null, false, g.Map(RowU(i), line01, g.CellU - g.LineU, g.LineV));
+            Add(areas, Indexed("L31 (", i), "BTN_02", FeltRecord.Bet_L31, i, 18, [b + 2, b + 3], null, false, g.Map(RowU(i), line12, g.CellU - g.LineU, g.LineV));
+            Add(areas, Indexed("L3 (", i), "BTN", FeltRecord.Bet_L3, i, 12, [b + 1, b + 2, b + 3], null, true, g.Map(RowU(i), railV, g.CellU - g.LineU, g.RailV));
         }
 
         for (int i = 0; i < 11; i++)
         {
             int b = 3 * i;
-            Add(areas, Indexed("C4_1 (", i), "BTN_04", FeltRecord.Bet_C4_1, i, 9, [b + 1, b + 2, b + 4, b + 5], null, false, new FeltRect(lineX01, LineBelowRow(i), LineZoneX, LineZoneY));
-            Add(areas, Indexed("C4_2 (", i), "BTN_04", FeltRecord.Bet_C4_2, i, 9, [b + 2, b + 3, b + 5, b + 6], null, false, new FeltRect(lineX12, LineBelowRow(i), LineZoneX, LineZoneY));
-            Add(areas, Indexed("L6 (", i), "BTN_05", FeltRecord.Bet_L6, i, 6, [b + 1, b + 2, b + 3, b + 4, b + 5, b + 6], null, true, new FeltRect(RailX, LineBelowRow(i), RailWidth, LineZoneY));
+            Add(areas, Indexed("C4_1 (", i), "BTN_04", FeltRecord.Bet_C4_1, i, 9, [b + 1, b + 2, b + 4, b + 5], null, false, g.Map(LineBelowRow(i), line01, g.LineU, g.LineV));
+            Add(areas, Indexed("C4_2 (", i), "BTN_04", FeltRecord.Bet_C4_2, i, 9, [b + 2, b + 3, b + 5, b + 6], null, false, g.Map(LineBelowRow(i), line12, g.LineU, g.LineV));
+            Add(areas, Indexed("L6 (", i), "BTN_05", FeltRecord.Bet_L6, i, 6, [b + 1, b + 2, b + 3, b + 4, b + 5, b + 6], null, true, g.Map(LineBelowRow(i), railV, g.LineU, g.RailV));
         }
 
-        Add(areas, "C4_1 (11)", "BTN_04", FeltRecord.Bet_C4_1, 11, 12, [0, 1, 2], null, false, new FeltRect(lineX01, LineBelowRow(-1), LineZoneX, LineZoneY));
+        Add(areas, "C4_1 (11)", "BTN_04", FeltRecord.Bet_C4_1, 11, 12, [0, 1, 2], null, false, g.Map(LineBelowRow(-1), line01, g.LineU, g.LineV));
         if (two)
         {
-            Add(areas, "C4_2 (11)", "BTN_04", FeltRecord.Bet_C4_2, 11, 12, [37, 2, 3], null, false, new FeltRect(lineX12, LineBelowRow(-1), LineZoneX, LineZoneY));
+            Add(areas, "C4_2 (11)", "BTN_04", FeltRecord.Bet_C4_2, 11, 12, [37, 2, 3], null, false, g.Map(LineBelowRow(-1), line12, g.LineU, g.LineV));
         }
 
         for (int k = 0; k < 36; k++)
         {
-            // Split k joins k - 2 with k + 1 below it; the first three join the zeros with row 0.
+            // Split k joins k - 2 with k + 1 beyond it; the first three join the zeros with row 0.
             int upper = k - 2;
             int row = k < 3 ? -1 : (upper - 1) / 3;
             int col = k < 3 ? k : (upper - 1) % 3;
             var zone = ColumnZone(col);
-            var rect = new FeltRect(zone.X, LineBelowRow(row), zone.Width, LineZoneY);
+            var rect = g.Map(LineBelowRow(row), zone.V, g.LineU, zone.Size);
             (int[] covered, int[]? lit, int multiplier) = (k, two) switch
             {
                 ( >= 3, _) => ([k - 2, k + 1], null, 18),
@@ -262,25 +314,26 @@ public sealed class FeltLayout
         BuildOutside(areas);
     }
 
-    private static void BuildOutside(List<FeltArea> areas)
+    private void BuildOutside(List<FeltArea> areas)
     {
-        float columnY = LineBelowRow(11) - (CellHeight * 0.5f);
+        var g = _g;
+        float columnU = (g.CellU * 12) + (g.ColumnU * 0.5f);
         (string Name, FeltRecord Record)[] columns = [("BTN_2to1_0", FeltRecord.BTN_2to1_0), ("BTN_2to1_1", FeltRecord.BTN_2to1_1), ("BTN_2to1_2", FeltRecord.BTN_2to1_2)];
         for (int c = 0; c < 3; c++)
         {
-            Outside(areas, columns[c].Name, columns[c].Record, 3, Numbers(n => (n - 1) % 3 == c), new FeltRect(ColumnX(c), columnY, CellWidth, CellHeight));
+            Outside(areas, columns[c].Name, columns[c].Record, 3, Numbers(n => (n - 1) % 3 == c), g.Map(columnU, ColumnV(c), g.ColumnU, g.CellV));
         }
 
-        const float dozenX = 140f;
-        float dozenH = CellHeight * 4;
+        float dozenV = -g.DozenV * 0.5f;
+        float dozenSize = g.CellU * 4;
         (string Name, FeltRecord Record)[] dozens = [("BTN_1st12", FeltRecord.BTN_1st12), ("BTN_2nd12", FeltRecord.BTN_2nd12), ("BTN_3rd12", FeltRecord.BTN_3rd12)];
         for (int d = 0; d < 3; d++)
         {
-            Outside(areas, dozens[d].Name, dozens[d].Record, 3, Numbers(n => (n - 1) / 12 == d), new FeltRect(dozenX, GridTop - (dozenH * (d + 0.5f)), 80, dozenH));
+            Outside(areas, dozens[d].Name, dozens[d].Record, 3, Numbers(n => (n - 1) / 12 == d), g.Map(dozenSize * (d + 0.5f), dozenV, dozenSize, g.DozenV));
         }
 
-        const float evenX = 60f;
-        float evenH = CellHeight * 2;
+        float evenV = -g.DozenV - (g.EvenV * 0.5f);
+        float evenSize = g.CellU * 2;
         (string Name, FeltRecord Record, Func<int, bool> Wins)[] evens =
         [
             ("BTN_1-18", FeltRecord.BTN_1_18, n => n <= 18),
@@ -292,7 +345,7 @@ public sealed class FeltLayout
         ];
         for (int i = 0; i < evens.Length; i++)
         {
-            Outside(areas, evens[i].Name, evens[i].Record, 2, Numbers(evens[i].Wins), new FeltRect(evenX, GridTop - (evenH * (i + 0.5f)), 80, evenH));
+            Outside(areas, evens[i].Name, evens[i].Record, 2, Numbers(evens[i].Wins), g.Map(evenSize * (i + 0.5f), evenV, evenSize, g.EvenV));
         }
     }
 
