@@ -97,8 +97,9 @@ public sealed class HistoryFileTests
         }
 
         // A winning bet moved to an area the result does not cover (a losing bet moved to another
-        // losing one pays the same nothing, and no check can see it).
-        int won = Array.FindIndex(rows, r => r.Split(',') is { Length: 18 } cells && cells[17] is not ("0" or "paid") && cells[7] is not ("0" or "00"));
+        // losing one pays the same nothing, and no check can see it). Only a game without extra
+        // balls is sure not to pay the other colour too.
+        int won = Array.FindIndex(rows, r => r.Split(',') is { Length: 18 } cells && cells[17] is not ("0" or "paid") && cells[7] is not ("0" or "00") && cells[8] != "7");
         var moved = (string[])rows.Clone();
         var wonCells = moved[won].Split(',');
         bool red = Roulette.Game.NumberColours.IsRed(int.Parse(wonCells[7], System.Globalization.CultureInfo.InvariantCulture));
