@@ -20,22 +20,29 @@ internal static class GameRecordTemplate
         bool lying = Ui.Lying(w);
         Ui.Button(w, page, Btn_Games, Sprites.ButtonBlue, lying ? 812 : 45, lying ? 158 : 1110, lying ? 74 : 76, lying ? 50 : 58, english ? "Games" : "記錄", record.BTN_Games, 20);
 
-        var panel = Ui.Image(w, page, PanelName, Sprites.Panel, 360, 640, 680, 1000, raycast: true).GameObject.Layer(10);
+        // Lying, the panel stands over the felt beside the wheel, its rows closed up to fit the low window.
+        var panel = (lying
+            ? Ui.Image(w, page, PanelName, Sprites.Panel, 874, 340, 640, 640, raycast: true)
+            : Ui.Image(w, page, PanelName, Sprites.Panel, 360, 640, 680, 1000, raycast: true)).GameObject.Layer(10);
         panel.AddComponent<PointerBlocker>();
-        Ui.Label(w, panel, "Title", english ? "Last games" : "遊戲記錄", 0, 450, 500, 50, 38, Ui.Gold).Gilded();
-        Ui.Button(w, panel, Btn_CloseGames, Sprites.IconClose, 300, 455, 56, 56, null, () => record.Show(false)).Round();
+        var (titleY, rowTop, rowStep, rowHeight, rowFont) = lying ? (270f, 200f, 88f, 86f, 17f) : (450f, 330f, 160f, 150f, 22f);
+        var (seedY, seedHeight, seedFont, pageY, pageButtonHeight) = lying ? (-180f, 130f, 15f, -268f, 48f) : (-305f, 175f, 20f, -435f, 60f);
+        Ui.Label(w, panel, "Title", english ? "Last games" : "遊戲記錄", 0, titleY, 500, 50, 38, Ui.Gold).Gilded();
+        Ui.Button(w, panel, Btn_CloseGames, Sprites.IconClose, lying ? 275 : 300, titleY + 5, 56, 56, null, () => record.Show(false)).Round();
+        float rowWidth = lying ? 560 : 640;
         var rows = new Label[Cs_GameRecordPanel.GamesPerPage];
         for (int i = 0; i < rows.Length; i++)
         {
-            Ui.Image(w, panel, "RowBG" + i, Sprites.White, 0, 330 - (160 * i), 640, 150, new Color(0f, 0f, 0f, 0.25f));
-            rows[i] = Ui.Label(w, panel, "Row" + i, "", 0, 330 - (160 * i), 620, 140, 22, Ui.Ivory, TextAnchor.MiddleLeft);
+            float y = rowTop - (rowStep * i);
+            Ui.Image(w, panel, "RowBG" + i, Sprites.White, 0, y, rowWidth, rowHeight, new Color(0f, 0f, 0f, 0.25f));
+            rows[i] = Ui.Label(w, panel, "Row" + i, "", 0, y, rowWidth - 20, rowHeight - 10, rowFont, Ui.Ivory, TextAnchor.MiddleLeft);
         }
 
         record.Rows = rows;
-        record.Txt_Seed = Ui.Label(w, panel, "Txt_Seed", "", 0, -305, 610, 175, 20, Ui.Gold, TextAnchor.MiddleLeft);
-        Ui.Button(w, panel, Btn_Newer, Sprites.ButtonBlue, -200, -435, 150, 60, english ? "Newer" : "前", record.BTN_Newer, 22);
-        record.Txt_Page = Ui.Label(w, panel, "Txt_Page", "", 0, -435, 180, 50, 26, Ui.Ivory);
-        Ui.Button(w, panel, Btn_Older, Sprites.ButtonBlue, 200, -435, 150, 60, english ? "Older" : "後", record.BTN_Older, 22);
+        record.Txt_Seed = Ui.Label(w, panel, "Txt_Seed", "", 0, seedY, rowWidth - 30, seedHeight, seedFont, Ui.Gold, TextAnchor.MiddleLeft);
+        Ui.Button(w, panel, Btn_Newer, Sprites.ButtonBlue, -200, pageY, 150, pageButtonHeight, english ? "Newer" : "前", record.BTN_Newer, 22);
+        record.Txt_Page = Ui.Label(w, panel, "Txt_Page", "", 0, pageY, 180, 50, 26, Ui.Ivory);
+        Ui.Button(w, panel, Btn_Older, Sprites.ButtonBlue, 200, pageY, 150, pageButtonHeight, english ? "Older" : "後", record.BTN_Older, 22);
         record.Panel = panel;
         panel.SetActive(false);
         return record;
