@@ -20,16 +20,15 @@ internal static class GameRecordTemplate
         bool lying = Ui.Lying(w);
         Ui.Button(w, page, Btn_Games, Sprites.ButtonBlue, lying ? 812 : 45, lying ? 158 : 1110, lying ? 74 : 76, lying ? 50 : 58, english ? "Games" : "記錄", record.BTN_Games, 20);
 
-        // Lying, the panel stands over the felt beside the wheel, its rows closed up to fit the low window.
+        // Lying, the panel spans the low window so a game's line of bets reads at desktop size,
+        // its rows closed up and the seed beside the page buttons; the top bar stays in reach.
         var panel = (lying
-            ? Ui.Image(w, page, PanelName, Sprites.Panel, 874, 340, 640, 640, raycast: true)
+            ? Ui.Image(w, page, PanelName, Sprites.Panel, 640, 338, 1200, 636, raycast: true)
             : Ui.Image(w, page, PanelName, Sprites.Panel, 360, 640, 680, 1000, raycast: true)).GameObject.Layer(10);
         panel.AddComponent<PointerBlocker>();
-        var (titleY, rowTop, rowStep, rowHeight, rowFont) = lying ? (270f, 200f, 88f, 86f, 17f) : (450f, 330f, 160f, 150f, 22f);
-        var (seedY, seedHeight, seedFont, pageY, pageButtonHeight) = lying ? (-180f, 130f, 15f, -268f, 48f) : (-305f, 175f, 20f, -435f, 60f);
+        var (titleY, rowTop, rowStep, rowHeight, rowWidth, rowFont) = lying ? (270f, 195f, 92f, 88f, 1120f, 17f) : (450f, 330f, 160f, 150f, 640f, 22f);
         Ui.Label(w, panel, "Title", english ? "Last games" : "遊戲記錄", 0, titleY, 500, 50, 38, Ui.Gold).Gilded();
-        Ui.Button(w, panel, Btn_CloseGames, Sprites.IconClose, lying ? 275 : 300, titleY + 5, 56, 56, null, () => record.Show(false)).Round();
-        float rowWidth = lying ? 560 : 640;
+        Ui.Button(w, panel, Btn_CloseGames, Sprites.IconClose, lying ? 555 : 300, titleY + 5, 56, 56, null, () => record.Show(false)).Round();
         var rows = new Label[Cs_GameRecordPanel.GamesPerPage];
         for (int i = 0; i < rows.Length; i++)
         {
@@ -39,10 +38,13 @@ internal static class GameRecordTemplate
         }
 
         record.Rows = rows;
-        record.Txt_Seed = Ui.Label(w, panel, "Txt_Seed", "", 0, seedY, rowWidth - 30, seedHeight, seedFont, Ui.Gold, TextAnchor.MiddleLeft);
-        Ui.Button(w, panel, Btn_Newer, Sprites.ButtonBlue, -200, pageY, 150, pageButtonHeight, english ? "Newer" : "前", record.BTN_Newer, 22);
-        record.Txt_Page = Ui.Label(w, panel, "Txt_Page", "", 0, pageY, 180, 50, 26, Ui.Ivory);
-        Ui.Button(w, panel, Btn_Older, Sprites.ButtonBlue, 200, pageY, 150, pageButtonHeight, english ? "Older" : "後", record.BTN_Older, 22);
+        record.Txt_Seed = lying
+            ? Ui.Label(w, panel, "Txt_Seed", "", -150, -215, 800, 150, 15, Ui.Gold, TextAnchor.MiddleLeft)
+            : Ui.Label(w, panel, "Txt_Seed", "", 0, -305, 610, 175, 20, Ui.Gold, TextAnchor.MiddleLeft);
+        var (newerX, pageX, olderX, pageY, pageButtonWidth, pageButtonHeight) = lying ? (280f, 390f, 500f, -230f, 120f, 52f) : (-200f, 0f, 200f, -435f, 150f, 60f);
+        Ui.Button(w, panel, Btn_Newer, Sprites.ButtonBlue, newerX, pageY, pageButtonWidth, pageButtonHeight, english ? "Newer" : "前", record.BTN_Newer, 22);
+        record.Txt_Page = Ui.Label(w, panel, "Txt_Page", "", pageX, pageY, lying ? 100 : 180, 50, 26, Ui.Ivory);
+        Ui.Button(w, panel, Btn_Older, Sprites.ButtonBlue, olderX, pageY, pageButtonWidth, pageButtonHeight, english ? "Older" : "後", record.BTN_Older, 22);
         record.Panel = panel;
         panel.SetActive(false);
         return record;
