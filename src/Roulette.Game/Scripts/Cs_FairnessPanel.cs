@@ -157,7 +157,9 @@ public sealed class Cs_FairnessPanel : Component
         Line(b, h, "1-18", x => x is >= 1 and <= 18, new Fraction(18, n));
         Line(b, h, "19-36", x => x is >= 19 and <= 36, new Fraction(18, n));
         b.Append(english ? "Every spin is drawn afresh: past spins do not change the odds of the next one." : "每局都是重新開出：下一局的機率和以前的結果無關。");
-        return b.ToString();
+
+        // Broken like the notes above it, so the closing sentence reads at the page's text size.
+        return Wrap(b.ToString(), 64);
     }
 
     private static void Line(StringBuilder b, ResultHistory h, string name, Func<int, bool> test, Fraction expected)

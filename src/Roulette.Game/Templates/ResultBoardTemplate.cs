@@ -46,7 +46,7 @@ internal static class ResultBoardTemplate
         }
 
         var panel = (lying
-            ? Ui.Image(w, page, PanelName, Sprites.Panel, 874, 380, 620, 560, raycast: true)
+            ? Ui.Image(w, page, PanelName, Sprites.Panel, 874, 372, 620, 580, raycast: true)
             : Ui.Image(w, page, PanelName, Sprites.Panel, 360, 600, 620, 560, raycast: true)).GameObject.Layer(10);
         // The felt under the panel takes no chip while it is open.
         panel.AddComponent<PointerBlocker>();
@@ -58,7 +58,8 @@ internal static class ResultBoardTemplate
         var rows = new Label[5];
         for (int i = 0; i < rows.Length; i++)
         {
-            rows[i] = Ui.Label(w, panel, "Share" + I(i), "", 0, -62 - (46 * i), 580, 40, 26, Ui.Ivory);
+            // Lying, the rows close up so the last stays off the taller panel's frame.
+            rows[i] = Ui.Label(w, panel, "Share" + I(i), "", 0, lying ? -58 - (42 * i) : -62 - (46 * i), 580, 40, 26, Ui.Ivory);
         }
 
         board.ShareRows = rows;

@@ -21,8 +21,9 @@ internal static class SessionClockTemplate
             ? Ui.Label(w, page, "Txt_Session", "", 785, 685, 410, 24, 15, new Color(0.98f, 0.96f, 0.88f, 0.85f))
             : Ui.Label(w, page, "Txt_Session", "", 360, 1151, 600, 26, 20, new Color(0.98f, 0.96f, 0.88f, 0.85f));
 
-        var root = Ui.Node(w, page, ReminderName, 360, 640).Layer(14);
-        Ui.Image(w, root, "Backdrop", Sprites.White, 0, 0, 720, 1280, new Color(0f, 0f, 0f, 0.7f), raycast: true);
+        var middle = Ui.Middle(w);
+        var root = Ui.Node(w, page, ReminderName, middle.X, middle.Y).Layer(14);
+        Ui.Image(w, root, "Backdrop", Sprites.White, 0, 0, w.Canvas.X, w.Canvas.Y, new Color(0f, 0f, 0f, 0.7f), raycast: true);
         root.AddComponent<PointerBlocker>();
         var panel = Ui.Image(w, root, "Panel", Sprites.Panel, 0, 0, 600, 420, raycast: true).GameObject;
         Ui.Label(w, panel, "Title", english ? "Time for a break?" : "停一下？", 0, 150, 520, 50, 36, Ui.Gold).Gilded();

@@ -20,37 +20,45 @@ internal static class SettingsTemplate
 
     /// <param name="buttonParent">Where the settings button goes: the page, or a panel of it that closes as the settings open.</param>
     /// <param name="buttonX">Where that has room for the button.</param>
-    public static Cs_Settings Build(World w, GameObject page, bool english, Func<bool, string> pagePathFor, GameObject buttonParent, float buttonX, float buttonY, float buttonWidth, float buttonHeight, string? englishCaption = null)
+    /// <param name="wideX">Where the panel stands across a wide window: a table keeps its wheel in view.</param>
+    public static Cs_Settings Build(World w, GameObject page, bool english, Func<bool, string> pagePathFor, GameObject buttonParent, float buttonX, float buttonY, float buttonWidth, float buttonHeight, string? englishCaption = null, float wideX = 640)
     {
         var settings = page.AddComponent<Cs_Settings>();
         settings.PagePathFor = pagePathFor;
         settings.English = english;
-        var panel = Ui.Image(w, page, PanelName, Sprites.Panel, 360, 640, 640, 700, raycast: true).GameObject.Layer(10);
+        bool lying = Ui.Lying(w);
+        // Lying, the rows close up to fit the low window, and on a table the panel stands over the
+        // felt so the wheel stays in view.
+        var panel = (lying
+            ? Ui.Image(w, page, PanelName, Sprites.Panel, wideX, 360, 640, 600, raycast: true)
+            : Ui.Image(w, page, PanelName, Sprites.Panel, 360, 640, 640, 700, raycast: true)).GameObject.Layer(10);
         panel.AddComponent<PointerBlocker>();
         settings.Panel = panel;
-        Ui.Label(w, panel, "Title", english ? "Settings" : "設定", 0, 290, 500, 50, 40, Ui.Gold).Gilded();
-        Ui.Button(w, panel, Btn_CloseSettings, Sprites.IconClose, 280, 300, 56, 56, null, settings.Close).Round();
+        var (titleY, top, step) = lying ? (250f, 170f, 80f) : (290f, 200f, 90f);
+        float Row(int i) => top - (step * i);
+        Ui.Label(w, panel, "Title", english ? "Settings" : "設定", 0, titleY, 500, 50, 40, Ui.Gold).Gilded();
+        Ui.Button(w, panel, Btn_CloseSettings, Sprites.IconClose, 280, titleY + 10, 56, 56, null, settings.Close).Round();
 
-        Row(w, panel, "Language", english ? "Language" : "語言", 200);
-        settings.Btn_Chinese = Ui.Button(w, panel, Btn_Chinese, Sprites.ButtonBlue, 70, 200, 150, 60, "中文", () => settings.ChooseLanguage(0), 26);
-        settings.Btn_English = Ui.Button(w, panel, Btn_English, Sprites.ButtonBlue, 225, 200, 150, 60, "English", () => settings.ChooseLanguage(1), 26);
+        Caption(w, panel, "Language", english ? "Language" : "語言", Row(0));
+        settings.Btn_Chinese = Ui.Button(w, panel, Btn_Chinese, Sprites.ButtonBlue, 70, Row(0), 150, 60, "中文", () => settings.ChooseLanguage(0), 26);
+        settings.Btn_English = Ui.Button(w, panel, Btn_English, Sprites.ButtonBlue, 225, Row(0), 150, 60, "English", () => settings.ChooseLanguage(1), 26);
 
-        Row(w, panel, "Sound", english ? "Sound" : "聲音", 110);
-        settings.Btn_Sound = Ui.Button(w, panel, Btn_Sound, Sprites.ButtonGreen, 150, 110, 200, 60, "", settings.SetSound, 26);
+        Caption(w, panel, "Sound", english ? "Sound" : "聲音", Row(1));
+        settings.Btn_Sound = Ui.Button(w, panel, Btn_Sound, Sprites.ButtonGreen, 150, Row(1), 200, 60, "", settings.SetSound, 26);
 
-        Row(w, panel, "Volume", english ? "Volume" : "音量", 20);
-        Ui.Button(w, panel, Btn_VolumeDown, Sprites.ButtonBlue, 60, 20, 70, 60, "-", () => settings.ChangeVolume(-1), 34);
-        settings.Txt_Volume = Ui.Label(w, panel, "Txt_Volume", "", 150, 20, 90, 60, 32, Ui.Ivory);
-        Ui.Button(w, panel, Btn_VolumeUp, Sprites.ButtonBlue, 240, 20, 70, 60, "+", () => settings.ChangeVolume(+1), 34);
+        Caption(w, panel, "Volume", english ? "Volume" : "音量", Row(2));
+        Ui.Button(w, panel, Btn_VolumeDown, Sprites.ButtonBlue, 60, Row(2), 70, 60, "-", () => settings.ChangeVolume(-1), 34);
+        settings.Txt_Volume = Ui.Label(w, panel, "Txt_Volume", "", 150, Row(2), 90, 60, 32, Ui.Ivory);
+        Ui.Button(w, panel, Btn_VolumeUp, Sprites.ButtonBlue, 240, Row(2), 70, 60, "+", () => settings.ChangeVolume(+1), 34);
 
-        Row(w, panel, "QuickCount", english ? "Quick count" : "快速計分", -70);
-        settings.Btn_QuickCount = Ui.Button(w, panel, Btn_QuickCount, Sprites.ButtonGreen, 150, -70, 200, 60, "", settings.SetQuickCount, 26);
+        Caption(w, panel, "QuickCount", english ? "Quick count" : "快速計分", Row(3));
+        settings.Btn_QuickCount = Ui.Button(w, panel, Btn_QuickCount, Sprites.ButtonGreen, 150, Row(3), 200, 60, "", settings.SetQuickCount, 26);
 
-        Row(w, panel, "ColourAid", english ? "Colour-blind aid" : "色盲輔助", -160);
-        settings.Btn_ColourAid = Ui.Button(w, panel, Btn_ColourAid, Sprites.ButtonGreen, 150, -160, 200, 60, "", settings.SetColourAid, 26);
-        Ui.Label(w, panel, "ColourAidHint", english ? "Red numbers are underlined too" : "紅色號碼下面加一條線", 0, -210, 560, 30, 20, Ui.Ivory);
+        Caption(w, panel, "ColourAid", english ? "Colour-blind aid" : "色盲輔助", Row(4));
+        settings.Btn_ColourAid = Ui.Button(w, panel, Btn_ColourAid, Sprites.ButtonGreen, 150, Row(4), 200, 60, "", settings.SetColourAid, 26);
+        Ui.Label(w, panel, "ColourAidHint", english ? "Red numbers are underlined too" : "紅色號碼下面加一條線", 0, Row(4) - 50, 560, 30, 20, Ui.Ivory);
 
-        Ui.Button(w, panel, Btn_Reset, Sprites.ButtonRed, 0, -280, 300, 64, english ? "Reset settings" : "重設設定", settings.ResetAll, 26);
+        Ui.Button(w, panel, Btn_Reset, Sprites.ButtonRed, 0, Row(4) - (lying ? 105 : 120), 300, 64, english ? "Reset settings" : "重設設定", settings.ResetAll, 26);
         panel.SetActive(false);
 
         Action open = buttonParent == page ? settings.Toggle : () =>
@@ -62,6 +70,6 @@ internal static class SettingsTemplate
         return settings;
     }
 
-    private static void Row(World w, GameObject panel, string name, string caption, float y) =>
+    private static void Caption(World w, GameObject panel, string name, string caption, float y) =>
         Ui.Label(w, panel, name + "Caption", caption, -150, y, 260, 50, 28, Ui.Gold, TextAnchor.MiddleLeft);
 }

@@ -61,7 +61,7 @@ internal static class TablePageTemplate
         // The one corner the table has to spare, right of the tip bar, is too narrow for "Settings".
         // Upright, the corners beside the tip bar; lying, the row of chips has room on its right.
         var (setupX, setupY, setupW, setupH) = lying ? (972f, 158f, 74f, 50f) : (679f, 1110f, 76f, 50f);
-        SettingsTemplate.Build(w, page, english, e => PathOf(variant, e), page, setupX, setupY, setupW, setupH, "Setup");
+        SettingsTemplate.Build(w, page, english, e => PathOf(variant, e), page, setupX, setupY, setupW, setupH, "Setup", wideX: 874);
         GameRecordTemplate.Build(w, page, table, english);
         SessionClockTemplate.Build(w, page, table, english);
         FairnessTemplate.Build(w, page, table, english, english ? "Fair" : "公平", lying ? 892 : 129, lying ? 158 : 1110, lying ? 74 : 76, lying ? 50 : 58, 20);

@@ -139,6 +139,34 @@ public sealed class WindowTurnTests
         Assert.Equal("Pa_Bet", host.Phase);
     }
 
+    [Theory]
+    [InlineData("G", "GamesPanel", "Btn_CloseGames", 640, 338)]
+    [InlineData("F", "FairnessPanel", "Btn_CloseFairness", 640, 338)]
+    [InlineData("O", "Settings", "Btn_CloseSettings", 874, 360)]
+    [InlineData(null, "ReminderPanel", "Btn_GoOn", 640, 360)]
+    public void A_panel_open_across_the_turn_stays_open_where_the_wide_window_draws_it(string? key, string panel, string close, float x, float y)
+    {
+        var host = Open();
+        if (key is null)
+        {
+            host.Find(panel).SetActive(true);
+            host.Frames(1);
+        }
+        else
+        {
+            host.PressKey(key);
+        }
+
+        Assert.True(host.TurnWindow(PageLayout.Landscape));
+
+        Assert.True(host.Find(panel).ActiveInHierarchy);
+        Assert.Equal(new Vector2(x, y), host.PositionOf(panel));
+        // It closes from where its button is now drawn.
+        host.Click(close);
+        Assert.False(host.Find(panel).ActiveInHierarchy);
+        Assert.Equal("Pa_Bet", host.Phase);
+    }
+
     [Fact]
     public void A_rewarded_ad_on_screen_turns_with_the_window_and_still_pays()
     {
