@@ -16,6 +16,7 @@ internal static class SettingsTemplate
     public const string Btn_VolumeUp = "Btn_VolumeUp";
     public const string Btn_QuickCount = "Btn_QuickCount";
     public const string Btn_ColourAid = "Btn_ColourAid";
+    public const string Btn_Reminder = "Btn_Reminder";
     public const string Btn_Reset = "Btn_ResetSettings";
 
     /// <param name="buttonParent">Where the settings button goes: the page, or a panel of it that closes as the settings open.</param>
@@ -31,24 +32,27 @@ internal static class SettingsTemplate
         Ui.Label(w, panel, "Title", english ? "Settings" : "設定", 0, 290, 500, 50, 40, Ui.Gold).Gilded();
         Ui.Button(w, panel, Btn_CloseSettings, Sprites.IconClose, 280, 300, 56, 56, null, settings.Close).Round();
 
-        Row(w, panel, "Language", english ? "Language" : "語言", 200);
-        settings.Btn_Chinese = Ui.Button(w, panel, Btn_Chinese, Sprites.ButtonBlue, 70, 200, 150, 60, "中文", () => settings.ChooseLanguage(0), 26);
-        settings.Btn_English = Ui.Button(w, panel, Btn_English, Sprites.ButtonBlue, 225, 200, 150, 60, "English", () => settings.ChooseLanguage(1), 26);
+        Row(w, panel, "Language", english ? "Language" : "語言", 220);
+        settings.Btn_Chinese = Ui.Button(w, panel, Btn_Chinese, Sprites.ButtonBlue, 70, 220, 150, 60, "中文", () => settings.ChooseLanguage(0), 26);
+        settings.Btn_English = Ui.Button(w, panel, Btn_English, Sprites.ButtonBlue, 225, 220, 150, 60, "English", () => settings.ChooseLanguage(1), 26);
 
-        Row(w, panel, "Sound", english ? "Sound" : "聲音", 110);
-        settings.Btn_Sound = Ui.Button(w, panel, Btn_Sound, Sprites.ButtonGreen, 150, 110, 200, 60, "", settings.SetSound, 26);
+        Row(w, panel, "Sound", english ? "Sound" : "聲音", 145);
+        settings.Btn_Sound = Ui.Button(w, panel, Btn_Sound, Sprites.ButtonGreen, 150, 145, 200, 60, "", settings.SetSound, 26);
 
-        Row(w, panel, "Volume", english ? "Volume" : "音量", 20);
-        Ui.Button(w, panel, Btn_VolumeDown, Sprites.ButtonBlue, 60, 20, 70, 60, "-", () => settings.ChangeVolume(-1), 34);
-        settings.Txt_Volume = Ui.Label(w, panel, "Txt_Volume", "", 150, 20, 90, 60, 32, Ui.Ivory);
-        Ui.Button(w, panel, Btn_VolumeUp, Sprites.ButtonBlue, 240, 20, 70, 60, "+", () => settings.ChangeVolume(+1), 34);
+        Row(w, panel, "Volume", english ? "Volume" : "音量", 70);
+        Ui.Button(w, panel, Btn_VolumeDown, Sprites.ButtonBlue, 60, 70, 70, 60, "-", () => settings.ChangeVolume(-1), 34);
+        settings.Txt_Volume = Ui.Label(w, panel, "Txt_Volume", "", 150, 70, 90, 60, 32, Ui.Ivory);
+        Ui.Button(w, panel, Btn_VolumeUp, Sprites.ButtonBlue, 240, 70, 70, 60, "+", () => settings.ChangeVolume(+1), 34);
 
-        Row(w, panel, "QuickCount", english ? "Quick count" : "快速計分", -70);
-        settings.Btn_QuickCount = Ui.Button(w, panel, Btn_QuickCount, Sprites.ButtonGreen, 150, -70, 200, 60, "", settings.SetQuickCount, 26);
+        Row(w, panel, "QuickCount", english ? "Quick count" : "快速計分", -5);
+        settings.Btn_QuickCount = Ui.Button(w, panel, Btn_QuickCount, Sprites.ButtonGreen, 150, -5, 200, 60, "", settings.SetQuickCount, 26);
 
-        Row(w, panel, "ColourAid", english ? "Colour-blind aid" : "色盲輔助", -160);
-        settings.Btn_ColourAid = Ui.Button(w, panel, Btn_ColourAid, Sprites.ButtonGreen, 150, -160, 200, 60, "", settings.SetColourAid, 26);
-        Ui.Label(w, panel, "ColourAidHint", english ? "Red numbers are underlined too" : "紅色號碼下面加一條線", 0, -210, 560, 30, 20, Ui.Ivory);
+        Row(w, panel, "ColourAid", english ? "Colour-blind aid" : "色盲輔助", -80);
+        settings.Btn_ColourAid = Ui.Button(w, panel, Btn_ColourAid, Sprites.ButtonGreen, 150, -80, 200, 60, "", settings.SetColourAid, 26);
+        Ui.Label(w, panel, "ColourAidHint", english ? "Red numbers are underlined too" : "紅色號碼下面加一條線", 0, -127, 560, 30, 20, Ui.Ivory);
+
+        Row(w, panel, "Reminder", english ? "Play reminder" : "遊戲提醒", -185);
+        settings.Btn_Reminder = Ui.Button(w, panel, Btn_Reminder, Sprites.ButtonGreen, 150, -185, 200, 60, "", settings.NextReminder, 26);
 
         Ui.Button(w, panel, Btn_Reset, Sprites.ButtonRed, 0, -280, 300, 64, english ? "Reset settings" : "重設設定", settings.ResetAll, 26);
         panel.SetActive(false);
