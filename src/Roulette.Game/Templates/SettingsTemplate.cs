@@ -51,7 +51,7 @@ internal static class SettingsTemplate
         settings.Btn_ColourAid = Ui.Button(w, panel, Btn_ColourAid, Sprites.ButtonGreen, 150, -80, 200, 60, "", settings.SetColourAid, 26);
         Ui.Label(w, panel, "ColourAidHint", english ? "Red numbers are underlined too" : "紅色號碼下面加一條線", 0, -127, 560, 30, 20, Ui.Ivory);
 
-        Row(w, panel, "Reminder", english ? "Play reminder" : "遊戲提醒", -185);
+        Row(w, panel, "Reminder", english ? "Play reminder" : "停一下", -185);
         settings.Btn_Reminder = Ui.Button(w, panel, Btn_Reminder, Sprites.ButtonGreen, 150, -185, 200, 60, "", settings.NextReminder, 26);
 
         Ui.Button(w, panel, Btn_Reset, Sprites.ButtonRed, 0, -280, 300, 64, english ? "Reset settings" : "重設設定", settings.ResetAll, 26);
