@@ -234,6 +234,7 @@ public static class DesktopGame
         settings.Volume = PlayerSettings.Volume;
         settings.QuickCount = PlayerSettings.QuickCount;
         settings.ColourBlindAid = PlayerSettings.ColourBlindAid;
+        settings.ReminderMinutes = Roulette.Game.Fairness.FairPlay.ReminderMinutes;
         if (PlayerSettings.LanguageTouched)
         {
             // The settings page's choice of language, or its reset to the system's.

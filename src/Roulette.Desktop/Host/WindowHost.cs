@@ -62,7 +62,11 @@ internal sealed class WindowHost : IDisposable
         }
 
         RaylibLog.Install();
-        Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Left to itself raylib stops the loop while the window is minimised, so the game would
+        // never learn it went to the background (and its clock would stand still); the loop
+        // below keeps running then, at the unfocused pace and drawing nothing.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
         Raylib.InitWindow(StartWidth, StartHeight, "Roulette");
         if (!Raylib.IsWindowReady())
         {

@@ -34,6 +34,14 @@ public sealed class Cs030_MyLobby : Component
     public Cs_MsgTip Cs_Tip = null!;
     public int Ads_mode;
 
+    /// <summary>Keeps the lobby's panels and the lucky wheel one at a time; set by the page's template.</summary>
+    public Cs_PanelGuard? Panels;
+
+    private GameObject? _wheel;
+
+    /// <summary>The lucky wheel's page is open over the lobby.</summary>
+    public bool WheelOpen => _wheel is { IsDestroyed: false };
+
     private bool English => GsData.LanguageMode == 1;
 
     private IPreferenceStore Store => World.Preferences;
@@ -80,7 +88,8 @@ public sealed class Cs030_MyLobby : Component
     protected override void Update()
     {
         SaveNotices.Step(World, MsgTip, Cs_Tip);
-        if (_wheelAfterNotice && !MsgTip.ActiveSelf)
+        // The wheel a notice held back waits for an open panel as well, rather than cover it.
+        if (_wheelAfterNotice && !MsgTip.ActiveSelf && Panels is not { AnyOpen: true })
         {
             _wheelAfterNotice = false;
             BTN_LuckyBonusGame();
@@ -109,7 +118,13 @@ public sealed class Cs030_MyLobby : Component
         World.Destroy(GameObject);
     }
 
-    public void BTN_LuckyBonusGame() => World.Instantiate(BonusPagePath);
+    public void BTN_LuckyBonusGame()
+    {
+        if (!WheelOpen)
+        {
+            _wheel = World.Instantiate(BonusPagePath);
+        }
+    }
 
     public void BTN_FreeCoins()
     {

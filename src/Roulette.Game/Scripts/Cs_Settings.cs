@@ -16,6 +16,7 @@ public sealed class Cs_Settings : Component
     public Label Txt_Volume = null!;
     public Button Btn_QuickCount = null!;
     public Button Btn_ColourAid = null!;
+    public Button Btn_Reminder = null!;
 
     /// <summary>Builds the same page in the other language; set by the page's template.</summary>
     public Func<bool, string> PagePathFor = _ => "";
@@ -76,10 +77,19 @@ public sealed class Cs_Settings : Component
         Refresh();
     }
 
-    /// <summary>Back to the first run's settings: sound on at full volume, no aids, the system's language.</summary>
+    /// <summary>Off, then each interval in turn, then off again: one button, no list to open.</summary>
+    public void NextReminder()
+    {
+        int at = Array.IndexOf(Fairness.FairPlay.ReminderChoices, Fairness.FairPlay.ReminderMinutes);
+        Fairness.FairPlay.ReminderMinutes = at + 1 < Fairness.FairPlay.ReminderChoices.Length ? Fairness.FairPlay.ReminderChoices[at + 1] : 0;
+        Refresh();
+    }
+
+    /// <summary>Back to the first run's settings: sound on at full volume, no aids, no reminder, the system's language.</summary>
     public void ResetAll()
     {
         PlayerSettings.Set(PlayerSettings.MaxVolume, quickCount: false, colourBlindAid: false);
+        Fairness.FairPlay.ReminderMinutes = 0;
         PlayerSettings.ChooseLanguage(null);
         if (World.Audio.Paused)
         {
@@ -154,6 +164,8 @@ public sealed class Cs_Settings : Component
         Caption(Btn_QuickCount, PlayerSettings.QuickCount ? (english ? "On" : "開") : (english ? "Off" : "關"));
         Caption(Btn_ColourAid, PlayerSettings.ColourBlindAid ? (english ? "On" : "開") : (english ? "Off" : "關"));
         Txt_Volume.SetNumber(PlayerSettings.Volume);
+        int minutes = Fairness.FairPlay.ReminderMinutes;
+        Caption(Btn_Reminder, minutes == 0 ? (english ? "Off" : "關") : minutes.ToString(System.Globalization.CultureInfo.InvariantCulture) + (english ? " min" : " 分鐘"));
         bool canSwitch = CanSwitchLanguage;
         Btn_Chinese.Interactable = canSwitch || !english;
         Btn_English.Interactable = canSwitch || english;

@@ -82,6 +82,10 @@ internal static class PageFlowTemplates
         FairnessTemplate.Build(w, page, null, english, english ? "FAIRNESS" : "公平", lying ? 660 : 360, lying ? rowY : 190, 220, lying ? rowH : 60, 24);
 
         SettingsTemplate.Build(w, page, english, e => e ? "Prefabs/MyLobby_En" : "Prefabs/MyLobby", page, lying ? 935 : 640, lying ? 564 : 1040, 120, 60);
+        var guard = page.AddComponent<Cs_PanelGuard>();
+        guard.Shown = [Cs_PanelGuard.Child(page.FindDeep(FairnessTemplate.PanelName)!), Cs_PanelGuard.Child(page.FindDeep(SettingsTemplate.PanelName)!), () => lobby.WheelOpen];
+        guard.Openers = [.. new[] { FairnessTemplate.Btn_Fairness, SettingsTemplate.Btn_Settings, "BTN_LuckyBonusGame" }.Select(name => page.FindDeep(name)!.GetComponent<Button>()!)];
+        lobby.Panels = guard;
         lobby.MsgTip = DialogTemplates.BuildMessageDialog(w, page, english, out var tip);
         lobby.Cs_Tip = tip;
         return page;

@@ -47,12 +47,12 @@ internal static class ResultBoardTemplate
 
         var panel = (lying
             ? Ui.Image(w, page, PanelName, Sprites.Panel, 874, 372, 620, 580, raycast: true)
-            : Ui.Image(w, page, PanelName, Sprites.Panel, 360, 600, 620, 560, raycast: true)).GameObject.Layer(10);
+            : Ui.Image(w, page, PanelName, Sprites.Panel, 360, 600, 620, 600, raycast: true)).GameObject.Layer(10);
         // The felt under the panel takes no chip while it is open.
         panel.AddComponent<PointerBlocker>();
-        Ui.Label(w, panel, "Title", texts.Title, 0, 235, 500, 50, 38, Ui.Gold).Gilded();
-        Ui.Button(w, panel, Btn_CloseStats, Sprites.IconClose, 270, 240, 56, 56, null, () => board.Show(false)).Round();
-        board.Txt_Count = Ui.Label(w, panel, "Txt_Count", "", 0, 188, 500, 36, 26, Ui.Ivory);
+        Ui.Label(w, panel, "Title", texts.Title, 0, 255, 500, 50, 38, Ui.Gold).Gilded();
+        Ui.Button(w, panel, Btn_CloseStats, Sprites.IconClose, 270, 260, 56, 56, null, () => board.Show(false)).Round();
+        board.Txt_Count = Ui.Label(w, panel, "Txt_Count", "", 0, 208, 500, 36, 26, Ui.Ivory);
         board.HotItems = Row(w, panel, "Hot", texts.Hot, 118);
         board.ColdItems = Row(w, panel, "Cold", texts.Cold, 28);
         var rows = new Label[5];

@@ -17,6 +17,7 @@ internal static class SettingsTemplate
     public const string Btn_QuickCount = "Btn_QuickCount";
     public const string Btn_ColourAid = "Btn_ColourAid";
     public const string Btn_Reset = "Btn_ResetSettings";
+    public const string Btn_Reminder = "Btn_Reminder";
 
     /// <param name="buttonParent">Where the settings button goes: the page, or a panel of it that closes as the settings open.</param>
     /// <param name="buttonX">Where that has room for the button.</param>
@@ -30,11 +31,11 @@ internal static class SettingsTemplate
         // Lying, the rows close up to fit the low window, and on a table the panel stands over the
         // felt so the wheel stays in view.
         var panel = (lying
-            ? Ui.Image(w, page, PanelName, Sprites.Panel, wideX, 360, 640, 600, raycast: true)
+            ? Ui.Image(w, page, PanelName, Sprites.Panel, wideX, 330, 640, 640, raycast: true)
             : Ui.Image(w, page, PanelName, Sprites.Panel, 360, 640, 640, 700, raycast: true)).GameObject.Layer(10);
         panel.AddComponent<PointerBlocker>();
         settings.Panel = panel;
-        var (titleY, top, step) = lying ? (250f, 170f, 80f) : (290f, 200f, 90f);
+        var (titleY, top, step) = lying ? (275f, 215f, 68f) : (290f, 220f, 75f);
         float Row(int i) => top - (step * i);
         Ui.Label(w, panel, "Title", english ? "Settings" : "設定", 0, titleY, 500, 50, 40, Ui.Gold).Gilded();
         Ui.Button(w, panel, Btn_CloseSettings, Sprites.IconClose, 280, titleY + 10, 56, 56, null, settings.Close).Round();
@@ -56,9 +57,14 @@ internal static class SettingsTemplate
 
         Caption(w, panel, "ColourAid", english ? "Colour-blind aid" : "色盲輔助", Row(4));
         settings.Btn_ColourAid = Ui.Button(w, panel, Btn_ColourAid, Sprites.ButtonGreen, 150, Row(4), 200, 60, "", settings.SetColourAid, 26);
-        Ui.Label(w, panel, "ColourAidHint", english ? "Red numbers are underlined too" : "紅色號碼下面加一條線", 0, Row(4) - 50, 560, 30, 20, Ui.Ivory);
+        Ui.Label(w, panel, "ColourAidHint", english ? "Red numbers are underlined too" : "紅色號碼下面加一條線", 0, Row(4) - (lying ? 40 : 47), 560, 30, 20, Ui.Ivory);
 
-        Ui.Button(w, panel, Btn_Reset, Sprites.ButtonRed, 0, Row(4) - (lying ? 105 : 120), 300, 64, english ? "Reset settings" : "重設設定", settings.ResetAll, 26);
+        // The reminder's row sits below the aid's hint.
+        float reminderY = Row(4) - (lying ? 95 : 105);
+        Caption(w, panel, "Reminder", english ? "Play reminder" : "停一下", reminderY);
+        settings.Btn_Reminder = Ui.Button(w, panel, Btn_Reminder, Sprites.ButtonGreen, 150, reminderY, 200, 60, "", settings.NextReminder, 26);
+
+        Ui.Button(w, panel, Btn_Reset, Sprites.ButtonRed, 0, reminderY - (lying ? 80 : 95), 300, 64, english ? "Reset settings" : "重設設定", settings.ResetAll, 26);
         panel.SetActive(false);
 
         Action open = buttonParent == page ? settings.Toggle : () =>

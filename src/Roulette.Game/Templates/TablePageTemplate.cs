@@ -429,20 +429,10 @@ internal static class TablePageTemplate
     private static void GuardPanels(GameObject page, Cs_PlayRoulette table)
     {
         var guard = page.AddComponent<Cs_PanelGuard>();
-        guard.Panels =
-        [
-            table.PayTable,
-            page.FindDeep(ResultBoardTemplate.PanelName)!,
-            page.FindDeep(RacetrackTemplate.PanelName)!,
-            page.FindDeep(KeyHelpTemplate.PanelName)!,
-        ];
-        guard.Openers =
-        [
-            page.FindDeep(TableButton.Btn_PayTable)!.GetComponent<Button>()!,
-            page.FindDeep(ResultBoardTemplate.Btn_Stats)!.GetComponent<Button>()!,
-            page.FindDeep(RacetrackTemplate.Btn_Track)!.GetComponent<Button>()!,
-            page.FindDeep(KeyHelpTemplate.Btn_Keys)!.GetComponent<Button>()!,
-        ];
+        string[] panels = [ResultBoardTemplate.PanelName, RacetrackTemplate.PanelName, KeyHelpTemplate.PanelName, GameRecordTemplate.PanelName, FairnessTemplate.PanelName, SettingsTemplate.PanelName];
+        guard.Shown = [Cs_PanelGuard.Child(table.PayTable), .. panels.Select(name => Cs_PanelGuard.Child(page.FindDeep(name)!))];
+        string[] openers = [TableButton.Btn_PayTable, ResultBoardTemplate.Btn_Stats, RacetrackTemplate.Btn_Track, KeyHelpTemplate.Btn_Keys, GameRecordTemplate.Btn_Games, FairnessTemplate.Btn_Fairness, SettingsTemplate.Btn_Settings];
+        guard.Openers = [.. openers.Select(name => page.FindDeep(name)!.GetComponent<Button>()!)];
     }
 
     private static GameObject BuildPayTable(World w, GameObject page, Cs_PlayRoulette table, TableTexts texts)

@@ -75,60 +75,112 @@ public sealed class AdWindowTests
     [DisplayFact]
     public void Focus_moving_away_and_back_brings_no_app_open_ad()
     {
-        string dir = Directory.CreateTempSubdirectory("roulette-focus-").FullName;
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { DesktopProgram(), "--page", "Caspadorne/Prefabs/Roulette01_UI_En", "--ads", "on", "--log-console", "--data-dir", dir, "--seed", "7" })
-        {
-            start.ArgumentList.Add(a);
-        }
+        using var game = new LoggedGame(display: null);
+        using var x = new X11Session();
+        nint window = game.WindowOn(x);
 
-        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        using var arrived = new SemaphoreSlim(0);
-        using var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, e) =>
+        FocusAwayAndBack(game, x, window);
+    }
+
+    /// <summary>
+    /// Under a window manager, as on a player's desktop: focus moving away and back is still no
+    /// return, but minimising the window and restoring it is one, and that offers the app-open ad.
+    /// The test's own X server keeps its window manager away from the other window tests.
+    /// </summary>
+    [WindowManagerFact]
+    public void Under_a_window_manager_a_minimise_and_restore_offers_an_app_open_ad_and_a_focus_change_does_not()
+    {
+        using var desktop = new PrivateDesktop();
+        using var game = new LoggedGame(desktop.Display);
+        using var x = new X11Session(desktop.Display);
+        nint window = game.WindowOn(x);
+
+        FocusAwayAndBack(game, x, window);
+
+        x.Iconify(window);
+        game.WaitFor("The game went to the background.");
+        x.Restore(window);
+        game.WaitFor("The game came to the foreground.");
+        game.WaitFor("App State is Foreground");
+        game.WaitFor("Showing app open ad.");
+    }
+
+    private static void FocusAwayAndBack(LoggedGame game, X11Session x, nint window)
+    {
+        x.Focus(window);
+        game.WaitFor("The window has the focus.");
+        x.FocusElsewhere();
+        game.WaitFor("The window lost the focus.");
+        x.Focus(window);
+        game.WaitFor("The window has the focus.", 2);
+        Assert.Equal(0, game.Count("App State is"));
+        Assert.Equal(0, game.Count("Showing app open ad."));
+        Assert.Equal(0, game.Count("The game went to the background."));
+    }
+
+    /// <summary>The table with ads on, its log read line by line as it plays.</summary>
+    private sealed class LoggedGame : IDisposable
+    {
+        private readonly string _dir = Directory.CreateTempSubdirectory("roulette-focus-").FullName;
+        private readonly System.Collections.Concurrent.ConcurrentQueue<string> _lines = new();
+        private readonly SemaphoreSlim _arrived = new(0);
+        private readonly Process _process;
+
+        public LoggedGame(string? display)
         {
-            if (e.Data is not null)
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { DesktopProgram(), "--page", "Caspadorne/Prefabs/Roulette01_UI_En", "--ads", "on", "--log-console", "--data-dir", _dir, "--seed", "7" })
             {
-                lines.Enqueue(e.Data);
-                arrived.Release();
+                start.ArgumentList.Add(a);
             }
-        };
-        process.BeginOutputReadLine();
-        _ = process.StandardError.ReadToEndAsync();
-        try
-        {
-            int Count(string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-            void WaitFor(string text, int times = 1)
+
+            if (display is not null)
             {
-                var waited = Stopwatch.StartNew();
-                while (Count(text) < times)
+                start.Environment["DISPLAY"] = display;
+            }
+
+            _process = Process.Start(start)!;
+            _process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not null)
                 {
-                    Assert.False(process.HasExited, "the game ended early");
-                    var left = TimeSpan.FromSeconds(60) - waited.Elapsed;
-                    Assert.True(left > TimeSpan.Zero && arrived.Wait(left), "never logged: " + text);
+                    _lines.Enqueue(e.Data);
+                    _arrived.Release();
                 }
-            }
-
-            // The window is up before the page opens, so before the ad has loaded.
-            WaitFor("App open ad loaded with response");
-            using var x = new X11Session();
-            nint window = x.WindowOf(process.Id);
-            Assert.NotEqual(0, window);
-
-            x.Focus(window);
-            WaitFor("The window has the focus.");
-            x.FocusElsewhere();
-            WaitFor("The window lost the focus.");
-            x.Focus(window);
-            WaitFor("The window has the focus.", 2);
-            Assert.Equal(0, Count("App State is"));
-            Assert.Equal(0, Count("Showing app open ad."));
+            };
+            _process.BeginOutputReadLine();
+            _ = _process.StandardError.ReadToEndAsync();
         }
-        finally
+
+        public int Count(string text) => _lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+        public void WaitFor(string text, int times = 1)
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Directory.Delete(dir, recursive: true);
+            var waited = Stopwatch.StartNew();
+            while (Count(text) < times)
+            {
+                Assert.False(_process.HasExited, "the game ended early");
+                var left = TimeSpan.FromSeconds(60) - waited.Elapsed;
+                Assert.True(left > TimeSpan.Zero && _arrived.Wait(left), "never logged: " + text);
+            }
+        }
+
+        /// <summary>The game's window, once the ad the test needs has loaded (the window is up before the page opens).</summary>
+        public nint WindowOn(X11Session x)
+        {
+            WaitFor("App open ad loaded with response");
+            nint window = x.WindowOf(_process.Id);
+            Assert.NotEqual(0, window);
+            return window;
+        }
+
+        public void Dispose()
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+            _process.Dispose();
+            _arrived.Dispose();
+            Directory.Delete(_dir, recursive: true);
         }
     }
 }

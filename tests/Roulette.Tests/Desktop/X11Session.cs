@@ -3,19 +3,26 @@ using System.Runtime.InteropServices;
 namespace Roulette.Tests.Desktop;
 
 /// <summary>
-/// A second client of the test's X server that moves the focus as a player would: to a window
-/// of its own and back to the game's, with no window manager needed.
+/// A second client of the test's X server that does what a player does to the game's window:
+/// moves the focus to a window of its own and back (no window manager needed), and minimises
+/// and restores it (which takes a window manager on that display).
 /// </summary>
 internal sealed partial class X11Session : IDisposable
 {
     private const int RevertToParent = 2;
+    private const nint StructureNotifyMask = 1 << 17;
+    private const int MapNotify = 19;
+
+    /// <summary>The size of Xlib's event union: 24 longs.</summary>
+    private const int XEventSize = 24 * 8;
 
     private readonly nint _display;
     private nint _other;
 
-    public X11Session()
+    /// <param name="display">An X display such as ":93"; null for the one in DISPLAY.</param>
+    public X11Session(string? display = null)
     {
-        _display = XOpenDisplay(0);
+        _display = XOpenDisplay(display);
         if (_display == 0)
         {
             throw new InvalidOperationException("Cannot open the X display.");
@@ -41,12 +48,38 @@ internal sealed partial class X11Session : IDisposable
         if (_other == 0)
         {
             _other = XCreateSimpleWindow(_display, XDefaultRootWindow(_display), 0, 0, 50, 50, 0, 0, 0);
+            XSelectInput(_display, _other, StructureNotifyMask);
             XMapWindow(_display, _other);
-            XSync(_display, 0);
+
+            // Under a window manager the map is its to do, later: focus on a window not yet
+            // shown is an X error that ends the process.
+            var ev = new byte[XEventSize];
+            do
+            {
+                XWindowEvent(_display, _other, StructureNotifyMask, ev);
+            }
+            while (BitConverter.ToInt32(ev, 0) != MapNotify);
         }
 
         Focus(_other);
     }
+
+    /// <summary>Asks the window manager to minimise the window, as its title bar's button does.</summary>
+    public void Iconify(nint window)
+    {
+        XIconifyWindow(_display, window, 0);
+        XSync(_display, 0);
+    }
+
+    /// <summary>Maps the minimised window again: the window manager restores it, as a task bar does.</summary>
+    public void Restore(nint window)
+    {
+        XMapWindow(_display, window);
+        XSync(_display, 0);
+    }
+
+    /// <summary>Is a window manager running on this display (one that says so, as every modern one does)?</summary>
+    public bool HasWindowManager() => PropertyValue(XDefaultRootWindow(_display), Atom("_NET_SUPPORTING_WM_CHECK")) > 0;
 
     private nint Atom(string name) => XInternAtom(_display, name, 0);
 
@@ -105,8 +138,17 @@ internal sealed partial class X11Session : IDisposable
 
     private const string Lib = "libX11.so.6";
 
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string? name);
+
     [LibraryImport(Lib)]
-    private static partial nint XOpenDisplay(nint name);
+    private static partial int XSelectInput(nint display, nint window, nint mask);
+
+    [LibraryImport(Lib)]
+    private static partial int XWindowEvent(nint display, nint window, nint mask, [Out] byte[] ev);
+
+    [LibraryImport(Lib)]
+    private static partial int XIconifyWindow(nint display, nint window, int screen);
 
     [LibraryImport(Lib)]
     private static partial int XCloseDisplay(nint display);

@@ -24,6 +24,7 @@ public sealed class DesktopSettingsTests : IDisposable
         first.Volume = 3;
         first.QuickCount = true;
         first.ColourBlindAid = true;
+        first.ReminderMinutes = 30;
         Assert.True(first.Save());
 
         var next = DesktopSettings.Load(_dir, new GameLog());
@@ -32,7 +33,7 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.True(next.Fullscreen);
         Assert.True(next.SoundOff);
         Assert.Equal(SystemLanguage.ChineseTraditional, next.Language);
-        Assert.Equal((3, true, true), (next.Volume, next.QuickCount, next.ColourBlindAid));
+        Assert.Equal((3, true, true, 30), (next.Volume, next.QuickCount, next.ColourBlindAid, next.ReminderMinutes));
         Assert.Equal(_dir, Path.GetDirectoryName(SettingsPath));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
 

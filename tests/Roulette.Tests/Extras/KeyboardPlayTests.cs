@@ -116,4 +116,35 @@ public sealed class KeyboardPlayTests
         host.Click(KeyHelpTemplate.Btn_Keys);
         Assert.True(host.Find(KeyHelpTemplate.PanelName).ActiveSelf);
     }
+
+    [Fact]
+    public void The_key_help_names_every_key_the_game_takes()
+    {
+        var host = Open();
+        host.PressKey("F1");
+        var labels = new List<Roulette.Engine.Label>();
+        host.Find(KeyHelpTemplate.PanelName).GetComponentsInChildren(labels);
+        string help = " " + string.Join(" ", labels.Select(l => l.Text)) + " ";
+
+        // How the help writes a key whose name in the code is not what its cap shows.
+        var shown = new Dictionary<string, string>
+        {
+            ["One"] = "1",
+            ["Two"] = "2",
+            ["Three"] = "3",
+            ["Kp1"] = "keypad",
+            ["Kp2"] = "keypad",
+            ["Kp3"] = "keypad",
+            ["KpEnter"] = "keypad",
+            ["Escape"] = "Esc",
+            ["Left"] = "Arrow",
+            ["Right"] = "Arrow",
+            ["Up"] = "Arrow",
+            ["Down"] = "Arrow",
+        };
+        var missing = KeyShortcuts.Keys.Select(k => k.Key).Concat(KeyShortcuts.CursorKeys)
+            .Where(key => !help.Contains(" " + shown.GetValueOrDefault(key, key) + " ", StringComparison.Ordinal))
+            .ToList();
+        Assert.True(missing.Count == 0, "not in the key help: " + string.Join(", ", missing));
+    }
 }

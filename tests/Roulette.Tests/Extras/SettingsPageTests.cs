@@ -21,6 +21,9 @@ public sealed class SettingsPageTests
     private static GameObject PageOf(HeadlessHost host) =>
         host.World.Roots.Single(r => !r.IsDestroyed && r.GetComponent<Cs_Settings>() is not null);
 
+    private static string ReminderCaption(HeadlessHost host) =>
+        host.Find(SettingsTemplate.Btn_Reminder).Find("Text")!.GetComponent<Label>()!.Text;
+
     private static void OpenSettingsAndPress(HeadlessHost host, string button)
     {
         host.PressKey("O");
@@ -102,6 +105,40 @@ public sealed class SettingsPageTests
         Assert.Equal((10, false, false, false), (PlayerSettings.Volume, PlayerSettings.QuickCount, PlayerSettings.ColourBlindAid, host.World.Audio.Paused));
         Assert.Null(PlayerSettings.LanguageChosen);
         Assert.True(PlayerSettings.LanguageTouched);
+    }
+
+    [Fact]
+    public void The_reminder_is_chosen_at_the_table_counts_from_the_choice_and_goes_with_a_reset()
+    {
+        var host = Open();
+        host.Chance.Always(0, 10, 3);
+        host.Seconds(20 * 60);
+        host.PressKey("O");
+
+        var shown = new List<(int, string)>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.Click(SettingsTemplate.Btn_Reminder);
+            shown.Add((Roulette.Game.Fairness.FairPlay.ReminderMinutes, ReminderCaption(host)));
+        }
+
+        Assert.Equal([(15, "15 min"), (30, "30 min"), (60, "60 min"), (0, "Off")], shown);
+
+        // Twenty minutes played before the choice do not count: it is due 15 minutes after it.
+        host.Click(SettingsTemplate.Btn_Reminder);
+        host.PressKey("Escape");
+        host.Seconds((14 * 60) + 50);
+        Assert.False(host.Find("ReminderPanel").ActiveSelf);
+        host.WaitUntil(() => host.Find("ReminderPanel").ActiveSelf, 15, "the reminder");
+
+        host.Click("Btn_GoOn");
+        host.PressKey("O");
+        host.Click(SettingsTemplate.Btn_Reset);
+        Assert.Equal(0, Roulette.Game.Fairness.FairPlay.ReminderMinutes);
+        Assert.Equal("Off", ReminderCaption(host));
+        host.PressKey("Escape");
+        host.Seconds(61 * 60);
+        Assert.False(host.Find("ReminderPanel").ActiveSelf);
     }
 
     [Fact]

@@ -142,7 +142,7 @@ public sealed class WindowTurnTests
     [Theory]
     [InlineData("G", "GamesPanel", "Btn_CloseGames", 640, 338)]
     [InlineData("F", "FairnessPanel", "Btn_CloseFairness", 640, 338)]
-    [InlineData("O", "Settings", "Btn_CloseSettings", 874, 360)]
+    [InlineData("O", "Settings", "Btn_CloseSettings", 874, 330)]
     [InlineData(null, "ReminderPanel", "Btn_GoOn", 640, 360)]
     public void A_panel_open_across_the_turn_stays_open_where_the_wide_window_draws_it(string? key, string panel, string close, float x, float y)
     {

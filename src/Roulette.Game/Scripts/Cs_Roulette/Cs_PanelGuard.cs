@@ -3,24 +3,29 @@ using Roulette.Engine;
 namespace Roulette.Game;
 
 /// <summary>
-/// One panel of the table at a time (the pay table, the statistics, the call bets, the key
-/// help): while one is open, the buttons that open the others are not live, so a press or a key
-/// meant for the table never stacks a second panel over the first. Esc closes the one open.
+/// One panel of a page at a time (at a table the pay table, the statistics, the call bets, the
+/// key help, the game record, the fairness page and the settings; on the lobby its fairness page,
+/// its settings and the lucky wheel): while one is open, the buttons that open the others are not
+/// live, so a press or a key meant for the page never stacks a second panel over the first. Esc
+/// closes the one open.
 /// </summary>
 public sealed class Cs_PanelGuard : Component
 {
-    /// <summary>Each panel with the button that opens it, in the same order.</summary>
-    public GameObject[] Panels = [];
+    /// <summary>Whether each panel is open, with the button that opens it at the same place in <see cref="Openers"/>.</summary>
+    public Func<bool>[] Shown = [];
     public Button[] Openers = [];
 
     private int _open = -2;
 
+    /// <summary>A panel that is a child of the page: open while it is active.</summary>
+    public static Func<bool> Child(GameObject panel) => () => panel.ActiveSelf;
+
     protected override void Update()
     {
         int open = -1;
-        for (int i = 0; i < Panels.Length; i++)
+        for (int i = 0; i < Shown.Length; i++)
         {
-            if (Panels[i].ActiveSelf)
+            if (Shown[i]())
             {
                 open = i;
                 break;
@@ -40,6 +45,6 @@ public sealed class Cs_PanelGuard : Component
         }
     }
 
-    /// <summary>The panel open now, or null.</summary>
-    public GameObject? OpenPanel => _open >= 0 ? Panels[_open] : null;
+    /// <summary>Is one of the panels open now?</summary>
+    public bool AnyOpen => _open >= 0;
 }

@@ -22,6 +22,7 @@ public sealed class Cs_SessionClock : Component
     private string _commitment = "";
     private long _shownNet = long.MinValue;
     private double _nextReminderAt = double.MaxValue;
+    private int _scheduledMinutes;
 
     public bool ReminderShown => Reminder.ActiveSelf;
 
@@ -34,8 +35,11 @@ public sealed class Cs_SessionClock : Component
         ScheduleReminder();
     }
 
-    private void ScheduleReminder() =>
-        _nextReminderAt = FairPlay.ReminderMinutes > 0 ? World.Time.NowPrecise + (FairPlay.ReminderMinutes * 60.0) : double.MaxValue;
+    private void ScheduleReminder()
+    {
+        _scheduledMinutes = FairPlay.ReminderMinutes;
+        _nextReminderAt = _scheduledMinutes > 0 ? World.Time.NowPrecise + (_scheduledMinutes * 60.0) : double.MaxValue;
+    }
 
     protected override void Update()
     {
@@ -56,6 +60,12 @@ public sealed class Cs_SessionClock : Component
             int n = Format(line, English ? "Played " : "已玩 ", English ? "   Net " : "   總輸贏 ", seconds, net);
             _commitment.CopyTo(line[n..]);
             Txt_Clock.SetText(line[..(n + _commitment.Length)]);
+        }
+
+        if (FairPlay.ReminderMinutes != _scheduledMinutes && !Reminder.ActiveSelf)
+        {
+            // Chosen on the settings page at the table: the new interval counts from the choice.
+            ScheduleReminder();
         }
 
         if (World.Time.NowPrecise >= _nextReminderAt && Table.Play_Phase == TablePhase.Pa_Bet && !Reminder.ActiveSelf)
