@@ -21,6 +21,7 @@ internal static class FrameCost
         "alloc_bytes_per_frame_desktop_spin", "rss_mb_game", "rss_mb_bare", "rss_ratio", "rss_mb_game_peak", "rss_mb_bare_peak",
         "rss_mb_bare_window", "rss_ratio_bare_window", "overdraw_spin",
         "frame_us_chips_0", "frame_us_chips_10000", "frame_ratio_chips_10000",
+        "page_switch_frame_us_max", "page_switch_frame_us_median", "page_switch_frame_ratio",
     ];
 
     public static void Run(Report report)
@@ -123,6 +124,21 @@ internal static class FrameCost
             report.Add("frame_us_chips_0", none, "0");
             report.Add("frame_us_chips_10000", many, "0");
             report.Add("frame_ratio_chips_10000", many / none, "0.00");
+
+            // A table → lobby → table round: its longest frame against its median, per run.
+            var rounds = new List<Dictionary<string, double>>();
+            for (int i = 0; i < ChipRuns; i++)
+            {
+                if (Figures(game, ["--data-dir", Path.Combine(work, "switch" + i), "--seed", "5", "--language", "en", "--ads", "off", "--bench-page-switch"], cache) is { } r)
+                {
+                    r["ratio"] = r["frame_us_max"] / r["frame_us"];
+                    rounds.Add(r);
+                }
+            }
+
+            report.Add("page_switch_frame_us_max", Median(rounds, "frame_us_max"), "0");
+            report.Add("page_switch_frame_us_median", Median(rounds, "frame_us"), "0");
+            report.Add("page_switch_frame_ratio", Median(rounds, "ratio"), "0.00");
         }
         finally
         {
