@@ -19,6 +19,13 @@ if (args.Length == 2 && args[0] == "--idle")
     return IdleLoop.Run(double.Parse(args[1], CultureInfo.InvariantCulture));
 }
 
+// `--rss <frames>`: the memory a window of the game's size needs with nothing loaded, the
+// yardstick for the game's resident memory: that many empty frames, uncapped, then VmRSS.
+if (args.Length == 2 && args[0] == "--rss")
+{
+    return EmptyWindow.Run(int.Parse(args[1], CultureInfo.InvariantCulture));
+}
+
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 // The game's own window size and flags, so the difference is the game's work, not the window's.
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

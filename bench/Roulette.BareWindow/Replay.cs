@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
 using Raylib_cs;
 
 namespace Roulette.BareWindow;
@@ -95,6 +96,11 @@ internal static unsafe class Replay
             }
         }
 
+        // The texels went up to the GPU: the yardstick holds no copy of them, as the game holds none.
+        file.Dispose();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        double overdraw = CoveredPixels(ops) / ((double)targetWidth * targetHeight);
         var target = Raylib.LoadRenderTexture(targetWidth, targetHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var ticks = new long[frames];
@@ -125,10 +131,32 @@ internal static unsafe class Replay
         Console.Out.WriteLine("alloc_bytes_per_frame: " + ((double)Allocated / frames).ToString("F1", inv));
         Console.Out.WriteLine("rss_mb: " + Memory("VmRSS:").ToString("F1", inv));
         Console.Out.WriteLine("rss_mb_peak: " + Memory("VmHWM:").ToString("F1", inv));
+        Console.Out.WriteLine("overdraw: " + overdraw.ToString("F2", inv));
         Console.Out.Flush();
         Raylib.CloseWindow();
         return 0;
     }
+
+    /// <summary>
+    /// The pixels the frame's calls cover in the canvas, each call counted whole (a glyph or
+    /// picture's transparent margin too: the renderer blends those pixels all the same).
+    /// </summary>
+    private static double CoveredPixels(Op[] ops)
+    {
+        double sum = 0;
+        foreach (ref readonly var op in ops.AsSpan())
+        {
+            sum += op.Kind switch
+            {
+                0 or 1 => Math.Abs(op.Dest.Width * op.Dest.Height),
+                _ => Math.Abs(Cross(op.A, op.B) + Cross(op.B, op.C) + Cross(op.C, op.D) + Cross(op.D, op.A)) / 2,
+            };
+        }
+
+        return sum;
+    }
+
+    private static double Cross(in Corner p, in Corner q) => ((double)p.X * q.Y) - ((double)q.X * p.Y);
 
     private static long Allocated;
 
@@ -200,7 +228,7 @@ internal static unsafe class Replay
     private static double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
 
     /// <summary>A memory line of /proc/self/status (VmRSS now, VmHWM the peak), MiB.</summary>
-    private static double Memory(string field)
+    internal static double Memory(string field)
     {
         foreach (string line in File.ReadLines("/proc/self/status"))
         {

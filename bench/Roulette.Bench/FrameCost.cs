@@ -19,7 +19,9 @@ internal static class FrameCost
     [
         "frame_us_game_spin", "frame_us_game_spin_p99", "frame_us_game_spin_max", "frame_p99_ratio_game_spin", "frame_us_bare_spin", "frame_us_bare_spin_p99", "frame_ratio_spin", "frame_p99_ratio_spin",
         "alloc_bytes_per_frame_desktop_spin", "rss_mb_game", "rss_mb_bare", "rss_ratio", "rss_mb_game_peak", "rss_mb_bare_peak",
+        "rss_mb_bare_window", "rss_ratio_bare_window", "overdraw_spin",
         "frame_us_chips_0", "frame_us_chips_10000", "frame_ratio_chips_10000",
+        "page_switch_frame_us_max", "page_switch_frame_us_median", "page_switch_frame_ratio",
     ];
 
     public static void Run(Report report)
@@ -57,8 +59,14 @@ internal static class FrameCost
 
             var gameRuns = new List<Dictionary<string, double>>();
             var bareRuns = new List<Dictionary<string, double>>();
+            var emptyRuns = new List<Dictionary<string, double>>();
             for (int i = 0; i < Runs; i++)
             {
+                if (Figures(bare, ["--rss", Frames.ToString(CultureInfo.InvariantCulture)], cache, "rss_mb") is { } w)
+                {
+                    emptyRuns.Add(w);
+                }
+
                 if (Figures(bare, ["--replay", list, Frames.ToString(CultureInfo.InvariantCulture)], cache) is { } b)
                 {
                     bareRuns.Add(b);
@@ -90,6 +98,10 @@ internal static class FrameCost
             report.Add("rss_ratio", rssGame / rssBare, "0.00");
             report.Add("rss_mb_game_peak", Median(gameRuns, "rss_mb_peak"), "0");
             report.Add("rss_mb_bare_peak", Median(bareRuns, "rss_mb_peak"), "0");
+            double rssWindow = Median(emptyRuns, "rss_mb");
+            report.Add("rss_mb_bare_window", rssWindow, "0");
+            report.Add("rss_ratio_bare_window", rssGame / rssWindow, "0.00");
+            report.Add("overdraw_spin", Median(bareRuns, "overdraw"), "0.00");
 
             // Idle betting frames with the felt empty and with 10,000 chips on it, alternating.
             string[] ChipArgs(int run, int chips) => ["--data-dir", Path.Combine(work, "chips" + run), "--seed", "5", "--language", "en", "--bench-frames", Frames.ToString(CultureInfo.InvariantCulture), "--bench-chips", chips.ToString(CultureInfo.InvariantCulture)];
@@ -112,6 +124,21 @@ internal static class FrameCost
             report.Add("frame_us_chips_0", none, "0");
             report.Add("frame_us_chips_10000", many, "0");
             report.Add("frame_ratio_chips_10000", many / none, "0.00");
+
+            // A table → lobby → table round: its longest frame against its median, per run.
+            var rounds = new List<Dictionary<string, double>>();
+            for (int i = 0; i < ChipRuns; i++)
+            {
+                if (Figures(game, ["--data-dir", Path.Combine(work, "switch" + i), "--seed", "5", "--language", "en", "--ads", "off", "--bench-page-switch"], cache) is { } r)
+                {
+                    r["ratio"] = r["frame_us_max"] / r["frame_us"];
+                    rounds.Add(r);
+                }
+            }
+
+            report.Add("page_switch_frame_us_max", Median(rounds, "frame_us_max"), "0");
+            report.Add("page_switch_frame_us_median", Median(rounds, "frame_us"), "0");
+            report.Add("page_switch_frame_ratio", Median(rounds, "ratio"), "0.00");
         }
         finally
         {
@@ -131,8 +158,8 @@ internal static class FrameCost
         }
     }
 
-    /// <summary>Runs a program to its end and reads the "name: value" lines it prints; null when it printed no frame figure.</summary>
-    private static Dictionary<string, double>? Figures(string exe, string[] args, string cache)
+    /// <summary>Runs a program to its end and reads the "name: value" lines it prints; null when it printed no <paramref name="required"/> figure.</summary>
+    private static Dictionary<string, double>? Figures(string exe, string[] args, string cache, string required = "frame_us")
     {
         var info = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
         info.Environment["XDG_CACHE_HOME"] = cache;
@@ -156,6 +183,6 @@ internal static class FrameCost
             }
         }
 
-        return figures.ContainsKey("frame_us") ? figures : null;
+        return figures.ContainsKey(required) ? figures : null;
     }
 }

@@ -19,6 +19,7 @@ internal static class Startup
     [
         "startup_ms_first_frame", "startup_ms_bare_window", "startup_ratio",
         "startup_ms_first_frame_cold_driver", "startup_ms_first_frame_aot", "startup_ms_bare_window_aot", "startup_ratio_aot",
+        "startup_ms_first_ever_aot", "startup_ratio_first_ever_aot", "rss_mb_peak_warm", "rss_mb_peak_first_ever", "rss_ratio_peak_first_ever",
     ];
 
     public static void Run(Report report)
@@ -36,7 +37,7 @@ internal static class Startup
         string work = Directory.CreateTempSubdirectory("roulette-bench-").FullName;
         try
         {
-            var pair = Measure(game, bare, work, "build", coldRuns: true);
+            var pair = Measure(game, bare, work, "build", coldRuns: true, firstEverRuns: false);
             report.Add("startup_ms_first_frame", pair.Game, "0");
             report.Add("startup_ms_bare_window", pair.Bare, "0");
             report.Add("startup_ratio", pair.Game / pair.Bare, "0.00");
@@ -47,16 +48,23 @@ internal static class Startup
             string? aotBare = PublishAot(Path.Combine(root, "bench", "Roulette.BareWindow", "Roulette.BareWindow.csproj"), Path.Combine(work, "aot-bare"), "Roulette.BareWindow");
             if (aotBare is null)
             {
-                report.NotAvailable("startup_ms_first_frame_aot");
-                report.NotAvailable("startup_ms_bare_window_aot");
-                report.NotAvailable("startup_ratio_aot");
+                foreach (string figure in Names[4..])
+                {
+                    report.NotAvailable(figure);
+                }
+
                 return;
             }
 
-            var aot = Measure(aotGame, aotBare, work, "aot", coldRuns: false);
+            var aot = Measure(aotGame, aotBare, work, "aot", coldRuns: false, firstEverRuns: true);
             report.Add("startup_ms_first_frame_aot", aot.Game, "0");
             report.Add("startup_ms_bare_window_aot", aot.Bare, "0");
             report.Add("startup_ratio_aot", aot.Game / aot.Bare, "0.00");
+            report.Add("startup_ms_first_ever_aot", aot.FirstEver, "0");
+            report.Add("startup_ratio_first_ever_aot", aot.FirstEver / aot.Game, "0.00");
+            report.Add("rss_mb_peak_warm", aot.GamePeakMb, "0");
+            report.Add("rss_mb_peak_first_ever", aot.FirstEverPeakMb, "0");
+            report.Add("rss_ratio_peak_first_ever", aot.FirstEverPeakMb / aot.GamePeakMb, "0.00");
         }
         finally
         {
@@ -64,17 +72,18 @@ internal static class Startup
         }
     }
 
-    private readonly record struct Figures(double Game, double Bare, double ColdDriver);
+    private readonly record struct Figures(double Game, double Bare, double ColdDriver, double FirstEver, double GamePeakMb, double FirstEverPeakMb);
 
-    private static Figures Measure(string? game, string bare, string work, string name, bool coldRuns)
+    private static Figures Measure(string? game, string bare, string work, string name, bool coldRuns, bool firstEverRuns)
     {
-        string data = Path.Combine(work, name + "-data");
-        string[] gameArgs = ["--report-startup", "--data-dir", data, "--seed", "1"];
+        string[] GameArgs(string data) => ["--report-startup", "--data-dir", data, "--seed", "1"];
+        string[] gameArgs = GameArgs(Path.Combine(work, name + "-data"));
         // The bench's own cache of the driver's compiled shaders: the untimed runs fill it; each
         // cold run gets an empty one.
         string driverCache = Path.Combine(work, name + "-driver");
-        FirstFrame(bare, [], Caches(driverCache));
-        double? gameWarm = game is null ? null : FirstFrame(game, gameArgs, Caches(driverCache));
+        string home = Path.Combine(work, name + "-home");
+        FirstFrame(bare, [], Caches(driverCache, home));
+        var gameWarm = game is null ? null : FirstFrame(game, gameArgs, Caches(driverCache, home));
         if (game is not null && gameWarm is null)
         {
             Console.Error.WriteLine($"startup ({name}): the game did not report its first frame");
@@ -82,12 +91,15 @@ internal static class Startup
 
         var bareTimes = new List<double>();
         var gameTimes = new List<double>();
+        var gamePeaks = new List<double>();
         var coldDriver = new List<double>();
+        var firstEver = new List<double>();
+        var firstEverPeaks = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
-            if (FirstFrame(bare, [], Caches(driverCache)) is double b)
+            if (FirstFrame(bare, [], Caches(driverCache, home)) is { } b)
             {
-                bareTimes.Add(b);
+                bareTimes.Add(b.Ms);
             }
 
             if (gameWarm is null)
@@ -95,25 +107,43 @@ internal static class Startup
                 continue;
             }
 
-            if (FirstFrame(game!, gameArgs, Caches(driverCache)) is double g)
+            if (FirstFrame(game!, gameArgs, Caches(driverCache, home)) is { } g)
             {
-                gameTimes.Add(g);
+                gameTimes.Add(g.Ms);
+                gamePeaks.Add(g.PeakMb);
             }
 
-            if (coldRuns && FirstFrame(game!, gameArgs, Caches(Path.Combine(work, $"{name}-driver-cold{i}"))) is double d)
+            if (coldRuns && FirstFrame(game!, gameArgs, Caches(Path.Combine(work, $"{name}-driver-cold{i}"), home)) is { } d)
             {
-                coldDriver.Add(d);
+                coldDriver.Add(d.Ms);
+            }
+
+            // A player's very first start: no saved game, no settings, nothing in the desktop's
+            // folders. The driver's shaders stay warm; they belong to the machine, not the game.
+            if (firstEverRuns && FirstFrame(game!, GameArgs(Path.Combine(work, $"{name}-first{i}-data")), Caches(driverCache, Path.Combine(work, $"{name}-first{i}-home"))) is { } f)
+            {
+                firstEver.Add(f.Ms);
+                firstEverPeaks.Add(f.PeakMb);
             }
         }
 
-        return new Figures(Median(gameTimes), Median(bareTimes), Median(coldDriver));
+        return new Figures(Median(gameTimes), Median(bareTimes), Median(coldDriver), Median(firstEver), Median(gamePeaks), Median(firstEverPeaks));
     }
 
-    private static double Median(List<double> times) => times.Count > 0 ? UpdateCost.Median([.. times]) : double.NaN;
+    private static double Median(List<double> values)
+    {
+        double[] known = [.. values.Where(v => !double.IsNaN(v))];
+        return known.Length > 0 ? UpdateCost.Median(known) : double.NaN;
+    }
 
-    private static Dictionary<string, string> Caches(string driverCache) => new()
+    /// <summary>The driver's shader cache and the desktop's folders (data, settings, state, cache) the program is given.</summary>
+    private static Dictionary<string, string> Caches(string driverCache, string home) => new()
     {
         ["MESA_SHADER_CACHE_DIR"] = driverCache,
+        ["XDG_DATA_HOME"] = Path.Combine(home, "data"),
+        ["XDG_CONFIG_HOME"] = Path.Combine(home, "config"),
+        ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
+        ["XDG_CACHE_HOME"] = Path.Combine(home, "cache"),
     };
 
     private static void NotAvailable(Report report, string why)
@@ -180,9 +210,9 @@ internal static class Startup
 
     /// <summary>
     /// Starts the program and times, from here, the moment it says its first frame is on the
-    /// screen; null when it never says so.
+    /// screen, and the most it was resident by then (VmHWM, MiB); null when it never says so.
     /// </summary>
-    private static double? FirstFrame(string exe, string[] args, Dictionary<string, string> caches)
+    private static (double Ms, double PeakMb)? FirstFrame(string exe, string[] args, Dictionary<string, string> caches)
     {
         var info = new ProcessStartInfo(exe, args)
         {
@@ -199,6 +229,7 @@ internal static class Startup
         using var process = Process.Start(info)!;
         _ = process.StandardError.ReadToEndAsync();
         double? ms = null;
+        double peak = double.NaN;
         var reading = Task.Run(() =>
         {
             while (process.StandardOutput.ReadLine() is string line)
@@ -206,6 +237,7 @@ internal static class Startup
                 if (line == Line)
                 {
                     ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    peak = PeakResidentMb(process.Id);
                     return;
                 }
             }
@@ -218,6 +250,26 @@ internal static class Startup
             process.WaitForExit();
         }
 
-        return ms;
+        return ms is double t ? (t, peak) : null;
+    }
+
+    /// <summary>VmHWM of a running process, MiB; NaN once it is gone.</summary>
+    private static double PeakResidentMb(int pid)
+    {
+        try
+        {
+            foreach (string line in File.ReadLines($"/proc/{pid}/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        return double.NaN;
     }
 }

@@ -23,8 +23,10 @@ internal static class ChipLayout
             }
         }
 
-        // The page settles (its first steps run) before the first chip is taken.
+        // The page settles (its first steps run) before the first chip is taken. A fresh data
+        // folder's balance buys a hundred chips; the player here is as rich as the headless bench's.
         Frames(world, 10);
+        RL_Data.MyCoins = Math.Max(RL_Data.MyCoins, 1_000_000_000);
         for (int i = 0; i < count && targets.Count > 0; i++)
         {
             var finger = targets[i % targets.Count] - new Vector2(0, Cs_PlayRoulette.LiftFor(world.Input));

@@ -8,7 +8,9 @@ using Roulette.GameBench;
 // demo on a table with every lucky digit a 7, a fixed step of 1/60 s, no frame cap; N frames
 // of the wheel running are measured from the second spin on (see bench/README.md).
 // `--bench-chips C` measures N idle betting frames with C chips on the felt instead.
+// `--bench-page-switch` times a table → lobby → table round instead (see PageSwitchBench).
 int frames = 0;
+bool pageSwitch = false;
 string? drawList = null;
 string? screenshot = null;
 int? chips = null;
@@ -29,6 +31,10 @@ for (int i = 0; i < args.Length; i++)
         chips = c;
         i++;
     }
+    else if (args[i] == "--bench-page-switch")
+    {
+        pageSwitch = true;
+    }
     else if (args[i] == "--record-screenshot" && i + 1 < args.Length)
     {
         screenshot = Path.GetFullPath(args[++i]);
@@ -39,9 +45,9 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
-if (frames == 0)
+if (frames == 0 && !pageSwitch)
 {
-    Console.Error.WriteLine("usage: Roulette.GameBench --bench-frames N [--bench-chips C] [--record-draw-list file [--record-screenshot png]] [game options]");
+    Console.Error.WriteLine("usage: Roulette.GameBench (--bench-frames N [--bench-chips C] [--record-draw-list file [--record-screenshot png]] | --bench-page-switch) [game options]");
     return 2;
 }
 
@@ -62,4 +68,9 @@ var options = outcome.Options with
     LuckySeven = true,
     FrameStep = outcome.Options.FrameStep ?? (1f / 60f),
 };
+if (pageSwitch)
+{
+    return DesktopGame.Run(options with { DemoLeaveAfter = 1 }, new PageSwitchBench());
+}
+
 return DesktopGame.Run(options, new FrameBench(frames, drawList, screenshot, chips));
