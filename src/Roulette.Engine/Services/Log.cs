@@ -264,7 +264,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _path = path;
         _limit = Math.Max(limit, 256);
         _clock = clock ?? (() => TimeProvider.System.GetLocalNow().DateTime);
-        _freeSpace = freeSpace ?? FreeSpaceOf;
+        _freeSpace = freeSpace ?? FreeSpaceOnDisk;
         OpenFile();
         if (flushEverySecond)
         {
@@ -336,11 +336,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// </summary>
     public const long StoreReserve = 8L << 20;
 
-    private static long FreeSpaceOf(string path)
+    // Made once: the window flushes the log every frame it logged in, and a new one each time
+    // would be garbage on the window's thread.
+    private DriveInfo? _drive;
+
+    private long FreeSpaceOnDisk(string path)
     {
         try
         {
-            return new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path))!).AvailableFreeSpace;
+            _drive ??= new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            return _drive.AvailableFreeSpace;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
