@@ -34,7 +34,7 @@ internal static class FrameCost
 
         string root = Startup.Metadata("RepoRoot");
         string configuration = Startup.Metadata("Configuration");
-        string bare = Path.Combine(root, "bench", "Roulette.BareWindow", "bin", configuration, "net10.0", "Roulette.BareWindow");
+        string bare = Startup.BareWindowProgram(root, configuration);
         // The game with the bench's frame hook: built with the bench, as a project reference.
         string game = Path.Combine(root, "bench", "Roulette.GameBench", "bin", configuration, "net10.0", "Roulette.GameBench");
         if (!File.Exists(game))

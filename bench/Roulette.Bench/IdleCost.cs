@@ -32,7 +32,7 @@ internal static partial class IdleCost
 
         string root = Startup.Metadata("RepoRoot");
         string configuration = Startup.Metadata("Configuration");
-        string bare = Path.Combine(root, "bench", "Roulette.BareWindow", "bin", configuration, "net10.0", "Roulette.BareWindow");
+        string bare = Startup.BareWindowProgram(root, configuration);
         string? game = Startup.BuildGame(root, configuration);
         if (game is null)
         {

@@ -32,7 +32,7 @@ internal static class Startup
 
         string root = Metadata("RepoRoot");
         string configuration = Metadata("Configuration");
-        string bare = Path.Combine(root, "bench", "Roulette.BareWindow", "bin", configuration, "net10.0", "Roulette.BareWindow");
+        string bare = Startup.BareWindowProgram(root, configuration);
         string? game = BuildGame(root, configuration);
         string work = Directory.CreateTempSubdirectory("roulette-bench-").FullName;
         try
@@ -154,6 +154,10 @@ internal static class Startup
             report.NotAvailable(name);
         }
     }
+
+    /// <summary>The bare raylib program the figures are measured against, built with the bench.</summary>
+    internal static string BareWindowProgram(string root, string configuration) =>
+        Path.Combine(root, "bench", "Roulette.BareWindow", "bin", configuration, "net10.0", "Roulette.BareWindow");
 
     internal static string Metadata(string key) =>
         typeof(Startup).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == key).Value!;
