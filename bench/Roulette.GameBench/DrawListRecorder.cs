@@ -173,7 +173,7 @@ internal sealed class DrawListRecorder : IDrawCalls
         return Uploaded(page, PixelFormat.UncompressedR8G8B8A8);
     }
 
-    // The one place that knows which of a page's levels went up.
+    // Which of a page's levels went up is said here alone: the whole file, every level.
     private static (int Width, int Height, int Levels, PixelFormat Format, byte[] Texels) Uploaded(PageEntry page, PixelFormat format) =>
         (page.Width, page.Height, page.Levels, format, ArtPages.Texels(page));
 
