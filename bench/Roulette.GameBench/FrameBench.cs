@@ -25,11 +25,10 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
     private int _count;
     private long _allocated;
     private bool _measure;
-    private bool _recording;
     private long _start;
     private long _allocStart;
+    private DrawListRecorder? _recording;
     private DrawListRecorder? _recorded;
-    private (uint Id, int Width, int Height, byte[] Texels) _pictures;
     private (int Width, int Height, Rectangle Present) _recordedTarget;
     private HookedGame? _game;
     private Cs_PlayRoulette? _table;
@@ -72,10 +71,10 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
     public void BeginFrame()
     {
         _measure = chips is null ? SecondSpinOn() : ++_frame > ChipWarmUp;
-        _recording = _measure && drawListPath is not null && _recorded is null;
-        if (_recording)
+        if (_measure && drawListPath is not null && _recorded is null)
         {
-            _game!.Renderer.Observer = new DrawListRecorder();
+            _recording = new DrawListRecorder();
+            _game!.Renderer.DrawNextCanvasThrough(_recording);
         }
 
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -84,7 +83,7 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
 
     public void Drawn()
     {
-        if (_recording && screenshotPath is not null)
+        if (_recording is not null && screenshotPath is not null)
         {
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
@@ -102,12 +101,12 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
             return false;
         }
 
-        if (_recording)
+        if (_recording is not null)
         {
             // The recording frame allocates its list; it is not one of the measured frames.
-            _recorded = (DrawListRecorder?)_game!.Renderer.Observer;
-            _game.Renderer.Observer = null;
-            _pictures = KeptPictures();
+            _recording.FrameDrawn(_game!.Renderer.PicturesTexture);
+            _recorded = _recording;
+            _recording = null;
             _recordedTarget = (targetWidth, targetHeight, present);
             return false;
         }
@@ -130,57 +129,12 @@ internal sealed class FrameBench(int frames, string? drawListPath, string? scree
         Console.Out.Flush();
         if (_recorded is not null && drawListPath is not null)
         {
-            SaveDrawList(_recorded, drawListPath);
+            var (width, height, target) = _recordedTarget;
+            _recorded.Save(drawListPath, _game!, width, height, target);
         }
 
         return true;
     }
 
-    /// <summary>The texels of the groups' kept pictures as the recorded frame drew them: later frames paint over them.</summary>
-    private (uint Id, int Width, int Height, byte[] Texels) KeptPictures()
-    {
-        var texture = _game!.Renderer.PicturesTexture;
-        if (texture.Id == 0)
-        {
-            return default;
-        }
-
-        var image = Raylib.LoadImageFromTexture(texture);
-        try
-        {
-            unsafe
-            {
-                return (texture.Id, image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray());
-            }
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
     private static double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
-
-    /// <summary>Writes the recorded frame with the texels of every texture it drew, exactly as they were uploaded.</summary>
-    private void SaveDrawList(DrawListRecorder list, string path)
-    {
-        var game = _game!;
-        var (width, height, present) = _recordedTarget;
-        var font = game.Font;
-        list.Save(path, width, height, present, id =>
-        {
-            if (id == _pictures.Id && id != 0)
-            {
-                return (_pictures.Width, _pictures.Height, 1, PixelFormat.UncompressedR8G8B8A8, _pictures.Texels);
-            }
-
-            if (id == font.Texture.Id)
-            {
-                return (font.AtlasWidth, font.AtlasHeight, font.Page.Levels, PixelFormat.UncompressedGrayAlpha, ArtPages.Texels(font.Page));
-            }
-
-            var page = game.Art.PageOf(id) ?? throw new InvalidOperationException($"texture {id} is neither a page of pictures nor the font");
-            return (page.Width, page.Height, page.Levels, PixelFormat.UncompressedR8G8B8A8, ArtPages.Texels(page));
-        });
-    }
 }

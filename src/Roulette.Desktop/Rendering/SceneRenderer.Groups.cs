@@ -217,49 +217,34 @@ internal sealed partial class SceneRenderer
     private (int X, int Y) SlotOrigin(int slot) => (slot % SlotColumns * _slotPixelsW, slot / SlotColumns * _slotPixelsH);
 
     /// <summary>Paints the changed groups into their slots, then goes back to the canvas.</summary>
-    private void DrawDirtyGroups(float scale)
+    private void DrawDirtyGroups<TDraw>(float scale, TDraw draw)
+        where TDraw : IDrawCalls
     {
         if (_dirtyCount == 0 || _canvas is not { } canvas)
         {
             return;
         }
 
-        var observer = Observer;
-        Observer = null;
-        Raylib.BeginTextureMode(_pictures);
+        draw.BeginPictures(_pictures);
         for (int d = 0; d < _dirtyCount; d++)
         {
             int slot = _dirty[d];
             var box = _slots[slot].Painted;
             var (sx, sy) = SlotOrigin(slot);
-            int w = (int)box.Width, h = (int)box.Height;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.Viewport(sx, sy, w, h);
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(sx, sy, w, h);
-            Rlgl.ClearColor(0, 0, 0, 0);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.DisableScissorTest();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.LoadIdentity();
             // The slot shows the canvas's pixels under the box, drawn at their canvas places.
-            Rlgl.Ortho(box.X, box.X + w, box.Y + h, box.Y, 0, 1);
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
+            draw.BeginSlot(sx, sy, (int)box.Width, (int)box.Height, new Vector2(box.X, box.Y));
             int entries = slot * MaxEntries;
             for (int i = 0; i < _slots[slot].Entries; i++)
             {
-                DrawItem(in _slotEntries[entries + i], scale);
+                DrawItem(in _slotEntries[entries + i], scale, draw);
             }
 
-            Rlgl.DrawRenderBatchActive();
             // The items were only needed to paint: nothing of the scene is held past it.
             Array.Clear(_slotEntries, entries, _slots[slot].Entries);
         }
 
         // Back to the canvas as it was begun: whole target, y down.
-        Raylib.BeginTextureMode(canvas);
-        Observer = observer;
+        draw.BackToCanvas(canvas);
     }
 
     /// <summary>Pictures of groups no longer drawn give their slots back.</summary>

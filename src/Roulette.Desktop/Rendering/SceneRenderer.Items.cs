@@ -66,12 +66,13 @@ internal sealed partial class SceneRenderer
         item.MaxY = maxY;
     }
 
-    private void EmitGathered(float scale)
+    private void EmitGathered<TDraw>(float scale, TDraw draw)
+        where TDraw : IDrawCalls
     {
-        DrawDirtyGroups(scale);
+        DrawDirtyGroups(scale, draw);
         for (int k = 0; k < _count; k++)
         {
-            DrawItem(in _items[k], scale);
+            DrawItem(in _items[k], scale, draw);
         }
 
         // The scene's graphics are not held past the frame they were drawn in.

@@ -16,13 +16,11 @@ namespace Roulette.Desktop.Rendering;
 /// </summary>
 internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
 {
-    private const int RlQuads = 0x0007;
-
     /// <summary>What a picture the build did not paint is drawn as.</summary>
     private static readonly RlColor Unpainted = new(255, 0, 255, 255);
 
-    /// <summary>While set, sees every draw (the bench records a frame this way).</summary>
-    public IDrawObserver? Observer { get; set; }
+    // Taken by the next frame drawn into a canvas, and by it alone.
+    private IDrawCalls? _nextCanvasCalls;
 
     private float _canvasWidth = PageLayouts.PortraitCanvas.X;
     private float _canvasHeight = PageLayouts.PortraitCanvas.Y;
@@ -32,6 +30,26 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
 
     /// <param name="canvas">The target being drawn into; with it, groups drawn together are kept as pictures.</param>
     public void Draw(World world, float scale, RenderTexture2D? canvas)
+    {
+        if (canvas is not null && _nextCanvasCalls is { } calls)
+        {
+            _nextCanvasCalls = null;
+            DrawWith(world, scale, canvas, calls);
+            return;
+        }
+
+        DrawWith(world, scale, canvas, default(RaylibDraw));
+    }
+
+    /// <summary>
+    /// The next frame drawn into a canvas makes its calls through <paramref name="calls"/>, which
+    /// must pass them on to raylib; the frames after it draw straight to raylib again.
+    /// </summary>
+    public void DrawNextCanvasThrough(IDrawCalls calls) => _nextCanvasCalls = calls;
+
+    // Generic so the game's frames, drawn through the RaylibDraw struct, are compiled for it alone.
+    private void DrawWith<TDraw>(World world, float scale, RenderTexture2D? canvas, TDraw draw)
+        where TDraw : IDrawCalls
     {
         // Each world is drawn on its own canvas: a wide page, an upright one, the banner's strip.
         _canvasWidth = world.Canvas.X;
@@ -50,7 +68,7 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
             Gather(g, scale);
         }
 
-        EmitGathered(scale);
+        EmitGathered(scale, draw);
     }
 
     /// <summary>Adds the graphic's item, unless it would not show; true when it did.</summary>
@@ -191,20 +209,19 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
         return true;
     }
 
-    private void DrawItem(in Item item, float scale)
+    private void DrawItem<TDraw>(in Item item, float scale, TDraw draw)
+        where TDraw : IDrawCalls
     {
         switch (item.Kind)
         {
             case ItemKind.Texture:
-                Raylib.DrawTexturePro(item.Texture, item.Source, item.Dest, item.Origin, item.Rotation, item.Color);
-                Observer?.AddTexture(item.Texture, item.Source, item.Dest, item.Origin, item.Rotation, item.Color);
+                draw.DrawTexture(item.Texture, item.Source, item.Dest, item.Origin, item.Rotation, item.Color);
                 break;
             case ItemKind.Rectangle:
-                Raylib.DrawRectanglePro(item.Dest, item.Origin, item.Rotation, item.Color);
-                Observer?.AddRectangle(item.Dest, item.Origin, item.Rotation, item.Color);
+                draw.DrawRectangle(item.Dest, item.Origin, item.Rotation, item.Color);
                 break;
             default:
-                DrawLabel((Label)item.Graphic, scale);
+                DrawLabel((Label)item.Graphic, scale, draw);
                 break;
         }
     }
@@ -217,7 +234,8 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
             || centre.Y + reach < 0f || centre.Y - reach > _canvasHeight;
     }
 
-    private void DrawLabel(Label label, float scale)
+    private void DrawLabel<TDraw>(Label label, float scale, TDraw draw)
+        where TDraw : IDrawCalls
     {
         var mesh = label.GetMesh();
         var codepoints = label.MeshCodepoints;
@@ -238,7 +256,6 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
         float texW = font.AtlasWidth;
         float texH = font.AtlasHeight;
 
-        var recorder = Observer;
         var shadow = label.ShadowColor;
         bool withShadow = shadow.A > 0f;
         for (int pass = withShadow ? 0 : 1; pass < 2; pass++)
@@ -265,23 +282,20 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
                 ref readonly var tr = ref vertices[(q * 4) + 2];
                 ref readonly var br = ref vertices[(q * 4) + 3];
 
-                recorder?.BeginGlyph(textureId);
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.SetTexture(textureId);
-                Rlgl.Begin(RlQuads);
+                draw.BeginGlyph(textureId);
                 // raylib's own quad order (top-left, bottom-left, bottom-right, top-right) keeps
                 // the faces towards the camera.
-                Emit(tl, u0, v0, p, offset, sin, cos, scale, tint, isShadow, shadow, recorder);
-                Emit(bl, u0, v1, p, offset, sin, cos, scale, tint, isShadow, shadow, recorder);
-                Emit(br, u1, v1, p, offset, sin, cos, scale, tint, isShadow, shadow, recorder);
-                Emit(tr, u1, v0, p, offset, sin, cos, scale, tint, isShadow, shadow, recorder);
-                Rlgl.End();
-                Rlgl.SetTexture(0);
+                Emit(tl, u0, v0, p, offset, sin, cos, scale, tint, isShadow, shadow, draw);
+                Emit(bl, u0, v1, p, offset, sin, cos, scale, tint, isShadow, shadow, draw);
+                Emit(br, u1, v1, p, offset, sin, cos, scale, tint, isShadow, shadow, draw);
+                Emit(tr, u1, v0, p, offset, sin, cos, scale, tint, isShadow, shadow, draw);
+                draw.EndGlyph();
             }
         }
     }
 
-    private void Emit(in UIVertex v, float u, float tv, Vector3 origin, Vector2 offset, float sin, float cos, float scale, Engine.Color tint, bool isShadow, Engine.Color shadow, IDrawObserver? recorder)
+    private void Emit<TDraw>(in UIVertex v, float u, float tv, Vector3 origin, Vector2 offset, float sin, float cos, float scale, Engine.Color tint, bool isShadow, Engine.Color shadow, TDraw draw)
+        where TDraw : IDrawCalls
     {
         float lx = v.Position.X + offset.X;
         float ly = v.Position.Y + offset.Y;
@@ -303,12 +317,8 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
             b = (v.Color.B / 255f) * tint.B;
         }
 
-        byte cr = ToByte(r * a), cg = ToByte(g * a), cb = ToByte(b * a), ca = ToByte(a);
-        float sx = x * scale, sy = (_canvasHeight - y) * scale;
-        Rlgl.Color4ub(cr, cg, cb, ca);
-        Rlgl.TexCoord2f(u, tv);
-        Rlgl.Vertex2f(sx, sy);
-        recorder?.AddCorner(sx, sy, u, tv, new RlColor(cr, cg, cb, ca));
+        var color = new RlColor(ToByte(r * a), ToByte(g * a), ToByte(b * a), ToByte(a));
+        draw.Corner(x * scale, (_canvasHeight - y) * scale, u, tv, color);
     }
 
     public static RlColor Premultiply(Engine.Color c)

@@ -167,6 +167,131 @@ public sealed class KeptPictureTests
             Directory.Delete(dir, recursive: true);
         }
     }
+    /// <summary>Passes every call on to the game's and notes what it saw, as the bench's recorder does.</summary>
+    private sealed class WatchedCalls : IDrawCalls
+    {
+        private readonly RaylibDraw _raylib = default;
+        private bool _painting;
+
+        public List<string> Seen { get; } = [];
+
+        public int Painted { get; private set; }
+
+        public void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color color)
+        {
+            _raylib.DrawTexture(texture, source, dest, origin, rotation, color);
+            Note("texture " + texture.Id);
+        }
+
+        public void DrawRectangle(Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color color)
+        {
+            _raylib.DrawRectangle(dest, origin, rotation, color);
+            Note("rectangle");
+        }
+
+        public void BeginGlyph(uint textureId)
+        {
+            _raylib.BeginGlyph(textureId);
+            Note("glyph");
+        }
+
+        public void Corner(float x, float y, float u, float v, Raylib_cs.Color color)
+        {
+            _raylib.Corner(x, y, u, v, color);
+            Note("corner");
+        }
+
+        public void EndGlyph()
+        {
+            _raylib.EndGlyph();
+            Note("end");
+        }
+
+        public void BeginPictures(RenderTexture2D pictures)
+        {
+            _raylib.BeginPictures(pictures);
+            Assert.False(_painting, "pictures begun twice");
+            _painting = true;
+        }
+
+        public void BeginSlot(int x, int y, int width, int height, Vector2 canvasTopLeft)
+        {
+            _raylib.BeginSlot(x, y, width, height, canvasTopLeft);
+            Assert.True(_painting, "a slot painted outside the pictures");
+        }
+
+        public void BackToCanvas(RenderTexture2D canvas)
+        {
+            _raylib.BackToCanvas(canvas);
+            Assert.True(_painting, "back to the canvas without leaving it");
+            _painting = false;
+        }
+
+        private void Note(string call)
+        {
+            if (_painting)
+            {
+                Painted++;
+            }
+            else
+            {
+                Seen.Add(call);
+            }
+        }
+    }
+
+    [DisplayFact]
+    public void A_frame_drawn_through_other_calls_shows_them_the_canvas_and_the_pictures_apart_and_only_that_frame()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "watched calls");
+        string dir = Directory.CreateTempSubdirectory("roulette-watched-").FullName;
+        try
+        {
+            var table = Discs(dir);
+            using var sprites = new ArtPages(table, new GameLog());
+            using var font = new GlyphAtlas(table, null);
+            font.Upload();
+            var world = new World(new WorldOptions { Glyphs = font });
+            var stack = world.CreateObject("stack");
+            stack.AddComponent<DrawnTogether>();
+            stack.Transform.LocalPosition = new Vector3(300, 620, 0);
+            var chip = world.CreateObject("chip", stack);
+            chip.Transform.Size = new Vector2(50, 50);
+            chip.AddComponent<Image>().Sprite = new Sprite("kept-blue", new Vector2(50, 50));
+            var caption = world.CreateObject("caption");
+            caption.Transform.LocalPosition = new Vector3(180, 300, 0);
+            caption.Transform.Size = new Vector2(200, 40);
+            var label = caption.AddComponent<Label>();
+            label.Text = "AB";
+            label.FontSize = 30;
+
+            var renderer = new SceneRenderer(sprites, font);
+            var target = Raylib.LoadRenderTexture(Width, Height);
+            var watched = new WatchedCalls();
+            renderer.DrawNextCanvasThrough(watched);
+            // A strip drawn without a canvas (the banner's) is not the frame that was asked for.
+            Frame(renderer, world, target, kept: false, Path.Combine(dir, "strip.png"));
+            Assert.Empty(watched.Seen);
+
+            Frame(renderer, world, target, kept: true, Path.Combine(dir, "watched.png"));
+            // The stack is painted into its picture and the canvas gets that picture as one quad.
+            Assert.True(watched.Painted > 0, "the stack's picture was not painted through the calls");
+            string[] glyph = ["glyph", "corner", "corner", "corner", "corner", "end"];
+            Assert.Equal(["texture " + renderer.PicturesTexture.Id, .. glyph, .. glyph], watched.Seen);
+
+            int seen = watched.Seen.Count;
+            Frame(renderer, world, target, kept: true, Path.Combine(dir, "after.png"));
+            Assert.Equal(seen, watched.Seen.Count);
+            Raylib.UnloadRenderTexture(target);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
 
 public sealed class ChipStackVersionTests
