@@ -107,6 +107,7 @@ public static class DesktopGame
         bool keepSettings = hook is null && options.ScreenshotPath is null && !options.ReportStartup;
         window.Arrange(keepSettings ? ready.Settings.Window : null, options.Fullscreen || (keepSettings && ready.Settings.Fullscreen));
         window.SettleSize();
+        StartupTrace.Mark("window arranged");
 
         // From here the device may ask the window (the world was made and first run without it).
         ready.Device.WindowOpen = true;
@@ -114,6 +115,7 @@ public static class DesktopGame
         using var sound = SoundDevice.OpenBeside(audio, log);
         using var font = ready.Font;
         font.Upload(ready.FontTexels);
+        StartupTrace.Mark("sound device and the font's page");
         using var art = new ArtPages(ready.Art, log, ready.FirstPages);
         int code = Play(options, ready, window, new SceneRenderer(art, font), art, sound, hook, keepSettings);
         Cs_PlayRoulette.EndVisits(ready.World);

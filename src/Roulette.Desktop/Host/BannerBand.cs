@@ -81,7 +81,7 @@ internal sealed class BannerBand(FirstAds network, GlyphAtlas font) : IDisposabl
                 Raylib.UnloadRenderTexture(_target);
             }
 
-            _target = Raylib.LoadRenderTexture((int)(HouseBannerTemplate.Width * scale), (int)(HouseBannerTemplate.Height * scale));
+            _target = ColourTarget.Load((int)(HouseBannerTemplate.Width * scale), (int)(HouseBannerTemplate.Height * scale));
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _targetScale = scale;
         }

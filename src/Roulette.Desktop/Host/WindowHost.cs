@@ -425,7 +425,7 @@ internal sealed class WindowHost : IDisposable
                 Raylib.UnloadRenderTexture(_target);
             }
 
-            _target = Raylib.LoadRenderTexture((int)(Letterbox.DesignWidth * scale), (int)(Letterbox.DesignHeight * scale));
+            _target = ColourTarget.Load((int)(Letterbox.DesignWidth * scale), (int)(Letterbox.DesignHeight * scale));
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _targetScale = scale;
             _canvasDrawn = false;

@@ -1,5 +1,4 @@
-using System.Runtime.InteropServices;
-using Microsoft.Win32.SafeHandles;
+using System.IO.MemoryMappedFiles;
 using Raylib_cs;
 using Roulette.Engine;
 
@@ -101,47 +100,69 @@ internal sealed class ArtPages(ArtTable table, GameLog log, IReadOnlyList<PageTe
 }
 
 /// <summary>
-/// A page file's texels in native memory, read without a window (start-up reads the first
-/// frame's pages while the window opens) and freed once uploaded.
+/// A page file's texels, mapped rather than copied: the upload reads the file's own pages from
+/// the system's cache, and letting go of them gives all of it back, where a copy's freed buffer
+/// would stay behind in the process. Reading needs no window (start-up maps the first frame's
+/// pages while the window opens) and touches every page of the file, so the upload on the
+/// window's thread does not wait on the disk.
 /// </summary>
 internal sealed unsafe class PageTexels : IDisposable
 {
-    private void* _texels;
+    private const int SystemPage = 4096;
 
-    private PageTexels(PageEntry page, void* texels)
+    private MemoryMappedFile? _file;
+    private MemoryMappedViewAccessor? _view;
+    private byte* _texels;
+
+    private PageTexels(PageEntry page)
     {
         Page = page;
-        _texels = texels;
     }
 
     public PageEntry Page { get; }
 
+    /// <summary>The file's bytes, while this is not disposed.</summary>
+    public ReadOnlySpan<byte> Bytes => new(_texels, Page.Bytes);
+
     public static PageTexels Read(PageEntry page)
     {
-        using SafeFileHandle file = File.OpenHandle(page.Path);
-        if (RandomAccess.GetLength(file) != page.Bytes)
-        {
-            throw new InvalidDataException($"{page.Path} is not the size the table says; build the game again or reinstall it");
-        }
-
-        void* texels = NativeMemory.Alloc((nuint)page.Bytes);
+        var texels = new PageTexels(page);
         try
         {
-            var span = new Span<byte>(texels, page.Bytes);
-            for (int done = 0; done < span.Length;)
-            {
-                int n = RandomAccess.Read(file, span[done..], done);
-                done += n > 0 ? n : throw new InvalidDataException($"{page.Path} ended early; build the game again or reinstall it");
-            }
-
-            return new PageTexels(page, texels);
+            texels.Map();
+            return texels;
         }
         catch
         {
-            NativeMemory.Free(texels);
+            texels.Dispose();
             throw;
         }
     }
+
+    private void Map()
+    {
+        var stream = new FileStream(Page.Path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        if (stream.Length != Page.Bytes)
+        {
+            stream.Dispose();
+            throw new InvalidDataException($"{Page.Path} is not the size the table says; build the game again or reinstall it");
+        }
+
+        _file = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: false);
+        _view = _file.CreateViewAccessor(0, Page.Bytes, MemoryMappedFileAccess.Read);
+        _view.SafeMemoryMappedViewHandle.AcquirePointer(ref _texels);
+        _texels += _view.PointerOffset;
+        int sum = 0;
+        for (long at = 0; at < Page.Bytes; at += SystemPage)
+        {
+            sum += _texels[at];
+        }
+
+        Touched = sum;
+    }
+
+    /// <summary>What reading every page summed to; kept so the reads are not optimised away.</summary>
+    private int Touched { get; set; }
 
     /// <summary>The page with its mipmaps on the GPU, as it stands in the file.</summary>
     public Texture2D Upload(PixelFormat format)
@@ -156,8 +177,13 @@ internal sealed unsafe class PageTexels : IDisposable
     {
         if (_texels != null)
         {
-            NativeMemory.Free(_texels);
+            _view!.SafeMemoryMappedViewHandle.ReleasePointer();
             _texels = null;
         }
+
+        _view?.Dispose();
+        _view = null;
+        _file?.Dispose();
+        _file = null;
     }
 }

@@ -99,6 +99,35 @@ public sealed class ContentTests : IDisposable
         Assert.Contains("build the game again or reinstall it", e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(84, null)]
+    [InlineData(83, "is not the size the table says")]
+    [InlineData(85, "is not the size the table says")]
+    [InlineData(-1, "art-0.page")]
+    public void A_page_is_read_as_its_file_stands_and_one_of_the_wrong_size_is_refused(int fileBytes, string? problem)
+    {
+        const int tableBytes = 84;
+        string path = Path.Combine(_folder, "art-0.page");
+        byte[] written = [.. Enumerable.Range(0, Math.Max(fileBytes, 0)).Select(i => (byte)(i * 7))];
+        if (fileBytes >= 0)
+        {
+            File.WriteAllBytes(path, written);
+        }
+
+        var page = new PageEntry(path, 4, 4, 3, tableBytes);
+        if (problem is null)
+        {
+            using var texels = PageTexels.Read(page);
+            Assert.Equal(written, texels.Bytes.ToArray());
+            return;
+        }
+
+        // Both are what start-up and the first draw catch and report.
+        var e = Record.Exception(() => PageTexels.Read(page).Dispose());
+        Assert.True(e is InvalidDataException or FileNotFoundException, $"{e?.GetType().Name}: {e?.Message}");
+        Assert.Contains(problem, e!.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_build_put_every_picture_the_pages_use_on_a_page_beside_the_program()
     {
