@@ -188,7 +188,7 @@ internal sealed partial class SceneRenderer
         _count = first;
         if (_pictures.Id == 0)
         {
-            _pictures = Raylib.LoadRenderTexture(_slotPixelsW * SlotColumns, _slotPixelsH * SlotRows);
+            _pictures = ColourTarget.Load(_slotPixelsW * SlotColumns, _slotPixelsH * SlotRows);
             Raylib.SetTextureFilter(_pictures.Texture, TextureFilter.Point);
         }
 
