@@ -54,7 +54,13 @@ if (unpainted.Length > 0)
 }
 
 BakedSprite[] all = [.. baked!];
-var (pages, places) = AtlasPages.Pack([.. all.Where(s => !cardNames.Contains(s.Name))], [.. all.Where(s => cardNames.Contains(s.Name))]);
+// The tables' pictures, the lobby's and the bonus wheel's, and the cards each start pages of
+// their own, so a table does not upload the lobby's small pictures with its own, nor the other way.
+var pageNames = PageSprites.All.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+var (pages, places) = AtlasPages.Pack(
+    [.. all.Where(s => !cardNames.Contains(s.Name) && !pageNames.Contains(s.Name))],
+    [.. all.Where(s => pageNames.Contains(s.Name))],
+    [.. all.Where(s => cardNames.Contains(s.Name))]);
 ContentFolder.Write(args[0], pages, places, font);
 Console.Out.WriteLine($"{sprites.Length} pictures on {pages.Count} pages and {font.Glyphs.Length} glyphs in {clock.ElapsedMilliseconds} ms.");
 return 0;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Roulette.Content.Font;
+using Roulette.Engine;
 using Roulette.Game.Art;
 using static Roulette.Content.Art.Sdf;
 
@@ -23,12 +24,21 @@ internal static partial class ArtBook
     /// </summary>
     public static float PixelsPerUnit(float width, float height) => Math.Clamp(1400f / MathF.Max(width, height), 1.25f, 4f);
 
-    public static bool Knows(string name) => Painters.ContainsKey(name) || CardArt.Painters.ContainsKey(name);
+    public static bool Knows(string name) => Painters.ContainsKey(name) || CardArt.Painters.ContainsKey(name) || Miniatures.ContainsKey(name);
 
     public static IEnumerable<string> Names => Painters.Keys;
 
     public static PaintCanvas? Paint(string name, float width, float height, PaintFont font)
     {
+        if (Miniatures.TryGetValue(name, out var original))
+        {
+            // The original's painter works in the original's design units: it paints the whole
+            // picture on a canvas of that size, at the pixels the small one has across.
+            var small = new PaintCanvas(original.Size.X, original.Size.Y, PixelsPerUnit(width, height) * width / original.Size.X);
+            Painters[original.Name](small, font);
+            return small;
+        }
+
         if (!Painters.TryGetValue(name, out var painter) && !CardArt.Painters.TryGetValue(name, out painter))
         {
             return null;
@@ -38,6 +48,14 @@ internal static partial class ArtBook
         painter(canvas, font);
         return canvas;
     }
+
+    /// <summary>Pictures a page shows far smaller than their originals, painted by the originals' painters.</summary>
+    private static readonly Dictionary<string, Sprite> Miniatures = new(StringComparer.Ordinal)
+    {
+        [PageSprites.LobbySingleZero.Name] = Sprites.WheelBase37,
+        [PageSprites.LobbyDoubleZero.Name] = Sprites.WheelBase38,
+        [PageSprites.LobbyBonusWheel.Name] = PageSprites.BonusWheel,
+    };
 
     /// <summary>A loud checkerboard for a picture nobody painted, so it is noticed at once.</summary>
     public static PaintCanvas Placeholder(float width, float height)

@@ -69,9 +69,9 @@ internal static class PageFlowTemplates
         Ui.Label(w, credits, "Caption", english ? "CREDITS" : "餘額", lying ? -290 : 0, lying ? 0 : 56, lying ? 140 : 400, 30, 24, Ui.Gold, lying ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter);
         lobby.Txt_MyCredit = Ui.Label(w, credits, "Txt_MyCredit", "0", 0, 0, 400, lying ? 56 : 66, lying ? 40 : 44, Ui.Ivory);
 
-        Card(w, page, "BTN_Roulette", lying ? (240, 345) : (360, 855), english ? "SINGLE ZERO" : "單零輪盤", english ? "0 to 36" : "0 至 36", lobby.BTN_Roulette, Sprites.WheelBase37);
-        Card(w, page, "BTN_Roulette02", lying ? (640, 345) : (360, 645), english ? "DOUBLE ZERO" : "雙零輪盤", english ? "0, 00 and 1 to 36" : "0、00 及 1 至 36", lobby.BTN_Roulette02, Sprites.WheelBase38);
-        Card(w, page, "BTN_LuckyBonusGame", lying ? (1040, 345) : (360, 435), english ? "LUCKY WHEEL" : "幸運轉盤", english ? "One ticket a spin" : "每次轉動一張彩票", lobby.BTN_LuckyBonusGame, PageSprites.BonusWheel);
+        Card(w, page, "BTN_Roulette", lying ? (240, 345) : (360, 855), english ? "SINGLE ZERO" : "單零輪盤", english ? "0 to 36" : "0 至 36", lobby.BTN_Roulette, PageSprites.LobbySingleZero);
+        Card(w, page, "BTN_Roulette02", lying ? (640, 345) : (360, 645), english ? "DOUBLE ZERO" : "雙零輪盤", english ? "0, 00 and 1 to 36" : "0、00 及 1 至 36", lobby.BTN_Roulette02, PageSprites.LobbyDoubleZero);
+        Card(w, page, "BTN_LuckyBonusGame", lying ? (1040, 345) : (360, 435), english ? "LUCKY WHEEL" : "幸運轉盤", english ? "One ticket a spin" : "每次轉動一張彩票", lobby.BTN_LuckyBonusGame, PageSprites.LobbyBonusWheel);
 
         var (freeY, rowY, rowH) = lying ? (130f, 50f, 64f) : (275f, 110f, 72f);
         var (policyX, moreX, quitX) = lying ? (180f, 420f, 1100f) : (130f, 360f, 590f);
@@ -100,7 +100,7 @@ internal static class PageFlowTemplates
         if (Ui.Lying(w))
         {
             var tall = Ui.Button(w, page, name, PageSprites.LobbyCard, at.X, at.Y, 370, 320, null, onClick);
-            Ui.Image(w, tall.GameObject, "Picture", picture, 0, 55, 170, 170);
+            Ui.Image(w, tall.GameObject, "Picture", picture, 0, 55, PageSprites.CardPicture, PageSprites.CardPicture);
             Ui.Label(w, tall.GameObject, "Title", title, 0, -70, 340, 56, 42, Ui.Gold).Gilded();
             Ui.Label(w, tall.GameObject, "Line", line, 0, -118, 340, 36, 26, Ui.Ivory);
             return;

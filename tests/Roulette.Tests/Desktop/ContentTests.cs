@@ -1,4 +1,5 @@
 using Roulette.Content.Art;
+using Roulette.Content.Font;
 using Roulette.Desktop.Rendering;
 
 namespace Roulette.Tests.Desktop;
@@ -97,6 +98,24 @@ public sealed class ContentTests : IDisposable
 
         Assert.Contains(problem, e.Message, StringComparison.Ordinal);
         Assert.Contains("build the game again or reinstall it", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("lobby_wheel_37", "wheel_base_37")]
+    [InlineData("lobby_wheel_38", "wheel_base_38")]
+    [InlineData("lobby_bonus_wheel", "bonus_wheel")]
+    public void A_lobby_card_shows_the_whole_wheel_it_stands_for_painted_at_the_card_s_size(string miniature, string original)
+    {
+        var font = PaintFont.Load(PaintFont.DefaultPath);
+        var card = Roulette.Game.Art.Sprites.All.Single(s => s.Name == miniature);
+        var whole = Roulette.Game.Art.Sprites.All.Single(s => s.Name == original);
+
+        var small = ArtBook.Paint(card.Name, card.Size.X, card.Size.Y, font)!;
+        var large = ArtBook.Paint(whole.Name, whole.Size.X, whole.Size.Y, font)!;
+
+        // Every number of the original, in the same place of its face: not a crop, not another wheel.
+        Assert.Equal(large.Texts, small.Texts);
+        Assert.Equal(ArtBook.PixelsPerUnit(card.Size.X, card.Size.Y) * card.Size.X, small.Width, 1f);
     }
 
     [Theory]
