@@ -34,6 +34,7 @@ internal sealed class PageSwitchBench : IFrameHook
     private int _backFrame = -1;
     private bool _counting;
     private bool _asked;
+    private Cs030_MyLobby? _press;
 
     public bool Uncapped => true;
 
@@ -48,6 +49,10 @@ internal sealed class PageSwitchBench : IFrameHook
     {
         _counting = _counting || _player!.GamesPlayed >= 1;
         _start = Stopwatch.GetTimestamp();
+
+        // Inside the timed frame, as a player's click is: building the table is part of the switch.
+        _press?.BTN_Roulette();
+        _press = null;
     }
 
     public void Drawn()
@@ -76,8 +81,8 @@ internal sealed class PageSwitchBench : IFrameHook
             if (!_asked && _ticks.Count - _lobbyFrame >= LobbyFrames)
             {
                 _asked = true;
-                // What the lobby's table button does.
-                lobby.BTN_Roulette();
+                // What the lobby's table button does, at the start of the next frame.
+                _press = lobby;
             }
         }
         else if (_lobbyFrame >= 0 && _backFrame < 0 && Find<Cs_PlayRoulette>(world) is not null)

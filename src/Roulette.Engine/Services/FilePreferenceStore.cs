@@ -14,6 +14,7 @@ namespace Roulette.Engine;
 /// newer version of the game wrote, is moved aside under a new name (never overwritten) and
 /// reported in the log; the backup or the start values are used instead. A save that fails
 /// leaves memory ahead of the disk and says why in <see cref="MemoryPreferenceStore.SaveProblem"/>.
+/// A save of exactly what both files already hold writes nothing.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
@@ -25,6 +26,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private bool _mainNeedsAside;
     private bool _backupNeedsAside;
     private string? _backupProblem;
+
+    // True once a save wrote both files with the values memory last saved: until a value
+    // changes, the next save has nothing to write.
+    private bool _filesCurrent;
 
     private FilePreferenceStore(string path, IStoreFiles files, GameLog log)
     {
@@ -263,6 +268,14 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             throw new IOException(Unusable);
         }
 
+        // A save of what the files already hold (the leave question saves the balance the last
+        // change stored) costs four flushes to the disk on the window's thread and changes nothing.
+        if (_filesCurrent && !_mainNeedsAside && !_backupNeedsAside && _backupProblem is null && SameAsSaved())
+        {
+            return;
+        }
+
+        _filesCurrent = false;
         if (_mainNeedsAside)
         {
             QuarantinedPath = TrySetAside(FilePath, newer: false, out string? problem) ?? throw new IOException($"the unreadable '{FilePath}' cannot be moved aside ({problem})");
@@ -289,6 +302,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 _backupProblem = null;
                 _log.Info($"Backup '{BackupPath}' is written again.");
             }
+
+            _filesCurrent = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -298,6 +313,24 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 _log.Warning($"Backup '{BackupPath}' could not be written ({_backupProblem}); the saved game itself is safe.");
             }
         }
+    }
+
+    private bool SameAsSaved()
+    {
+        if (Values.Count != Saved.Count)
+        {
+            return false;
+        }
+
+        foreach (var (key, value) in Values)
+        {
+            if (!Saved.TryGetValue(key, out var saved) || saved != value)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private byte[] Serialize(long generation)

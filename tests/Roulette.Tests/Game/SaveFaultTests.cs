@@ -267,4 +267,36 @@ public sealed class SaveFaultTests : IDisposable
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Single(storeLog.Lines, l => l.Line.Contains("Backup", StringComparison.Ordinal) && l.Level == LogLevel.Warning);
     }
+
+    [Fact]
+    public void A_save_of_what_the_files_hold_writes_nothing_and_one_after_a_failed_backup_writes_it_again()
+    {
+        var files = new FaultyFiles(StorePath);
+        var storeLog = new MemoryLogSink();
+        var host = Open(store: OpenStore(files, sink: storeLog));
+        host.BetOn("Num_17");
+        host.Click("Btn_Open");
+        host.WaitUntil(() => host.Phase == "PA_AddCoin_OK", 60, "the game to end");
+        int saves = files.Saves;
+
+        // The leave question saves a balance that the end of the game stored already.
+        host.Click("Btn_ExitGame");
+        Assert.True(host.Table.MsgTip!.ActiveSelf);
+        Assert.Equal(saves, files.Saves);
+        Assert.Equal(RL_Data.MyCoins, SettledOnDisk());
+
+        var store = (FilePreferenceStore)host.World.Preferences;
+        MyTools.SetLong(store, MyTools.CreditKey, RL_Data.MyCoins + 1);
+        files.FailAt(1, 5, Fault.Denied);
+        Assert.True(store.TrySave(out _));
+        Assert.Equal(saves + 1, files.Saves);
+
+        // Nothing changed, but the backup is behind the main file.
+        Assert.True(store.TrySave(out _));
+        Assert.Equal(saves + 2, files.Saves);
+        Assert.Contains(storeLog.Lines, l => l.Line.Contains("is written again", StringComparison.Ordinal));
+        Assert.True(store.TrySave(out _));
+        Assert.Equal(saves + 2, files.Saves);
+        Assert.Equal(RL_Data.MyCoins + 1, SettledOnDisk());
+    }
 }
