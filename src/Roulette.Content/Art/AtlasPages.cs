@@ -97,7 +97,10 @@ internal static class AtlasPages
 
     private static AtlasPage Lay(List<(BakedSprite Sprite, int X, int Y)> sprites, int usedHeight)
     {
-        int width = SharedWidth, height = Math.Max(Align, usedHeight);
+        // A page as wide as its pictures reach: a page that is not full, like the last of a
+        // group, would otherwise upload empty texels beside them.
+        int usedWidth = sprites.Max(s => s.X + s.Sprite.Width + Gap);
+        int width = Math.Min(SharedWidth, Round(usedWidth)), height = Math.Max(Align, usedHeight);
         int levels = MipChain.Levels(width, height);
         var chain = new byte[MipChain.Bytes(width, height, 4)];
         int offset = 0;
