@@ -9,11 +9,11 @@ namespace Roulette.BareWindow;
 /// </summary>
 internal static class EmptyWindow
 {
-    public static int Run(int frames)
+    public static int Run(int frames, int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(540, 960, "bare window");
+        Raylib.InitWindow(width, height, "bare window");
         Raylib.SetTargetFPS(0);
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {

@@ -10,13 +10,13 @@ namespace Roulette.BareWindow;
 /// </summary>
 internal static class IdleLoop
 {
-    public static int Run(double seconds)
+    public static int Run(double seconds, int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(540, 960, "bare idle loop");
+        Raylib.InitWindow(width, height, "bare idle loop");
         Raylib.SetTargetFPS(60);
-        var canvas = Raylib.LoadRenderTexture(540, 960);
+        var canvas = Raylib.LoadRenderTexture(width, height);
         Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(new Color(20, 90, 40, 255));
         Raylib.EndTextureMode();

@@ -57,12 +57,13 @@ internal static class FrameCost
                 return;
             }
 
+            string[] bareSize = GameWindow.SizeArgs(game);
             var gameRuns = new List<Dictionary<string, double>>();
             var bareRuns = new List<Dictionary<string, double>>();
             var emptyRuns = new List<Dictionary<string, double>>();
             for (int i = 0; i < Runs; i++)
             {
-                if (Figures(bare, ["--rss", Frames.ToString(CultureInfo.InvariantCulture)], cache, "rss_mb") is { } w)
+                if (Figures(bare, [.. bareSize, "--rss", Frames.ToString(CultureInfo.InvariantCulture)], cache, "rss_mb") is { } w)
                 {
                     emptyRuns.Add(w);
                 }

@@ -43,7 +43,7 @@ internal static partial class IdleCost
         string data = Directory.CreateTempSubdirectory("roulette-idle-bench-").FullName;
         try
         {
-            double bareCpu = CpuOver(bare, "bare idle loop", ["--idle", (Seconds + Settle.TotalSeconds + 5).ToString(CultureInfo.InvariantCulture)], focused: true, log: null);
+            double bareCpu = CpuOver(bare, "bare idle loop", [.. GameWindow.SizeArgs(game), "--idle", (Seconds + Settle.TotalSeconds + 5).ToString(CultureInfo.InvariantCulture)], focused: true, log: null);
             string[] lobby = ["--page", "Prefabs/MyLobby_En", "--ads", "off", "--seed", "1", "--data-dir", data];
             double focused = CpuOver(game, "Roulette", lobby, focused: true, log: null);
             double unfocused = CpuOver(game, "Roulette", lobby, focused: false, log: Path.Combine(data, "roulette.log"));
@@ -80,7 +80,7 @@ internal static partial class IdleCost
                 return double.NaN;
             }
 
-            if (log is not null && !File.ReadAllText(log).Contains("The game went to the background.", StringComparison.Ordinal))
+            if (log is not null && !File.ReadAllText(log).Contains("The window lost the focus.", StringComparison.Ordinal))
             {
                 Console.Error.WriteLine("idle: the game did not see its window lose the focus");
                 return double.NaN;

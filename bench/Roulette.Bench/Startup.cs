@@ -37,7 +37,8 @@ internal static class Startup
         string work = Directory.CreateTempSubdirectory("roulette-bench-").FullName;
         try
         {
-            var pair = Measure(game, bare, work, "build", coldRuns: true, firstEverRuns: false);
+            string[] bareSize = game is null ? [] : GameWindow.SizeArgs(game);
+            var pair = Measure(game, bare, work, "build", coldRuns: true, firstEverRuns: false, bareSize);
             report.Add("startup_ms_first_frame", pair.Game, "0");
             report.Add("startup_ms_bare_window", pair.Bare, "0");
             report.Add("startup_ratio", pair.Game / pair.Bare, "0.00");
@@ -56,7 +57,7 @@ internal static class Startup
                 return;
             }
 
-            var aot = Measure(aotGame, aotBare, work, "aot", coldRuns: false, firstEverRuns: true);
+            var aot = Measure(aotGame, aotBare, work, "aot", coldRuns: false, firstEverRuns: true, bareSize);
             report.Add("startup_ms_first_frame_aot", aot.Game, "0");
             report.Add("startup_ms_bare_window_aot", aot.Bare, "0");
             report.Add("startup_ratio_aot", aot.Game / aot.Bare, "0.00");
@@ -74,7 +75,7 @@ internal static class Startup
 
     private readonly record struct Figures(double Game, double Bare, double ColdDriver, double FirstEver, double GamePeakMb, double FirstEverPeakMb);
 
-    private static Figures Measure(string? game, string bare, string work, string name, bool coldRuns, bool firstEverRuns)
+    private static Figures Measure(string? game, string bare, string work, string name, bool coldRuns, bool firstEverRuns, string[] bareSize)
     {
         string[] GameArgs(string data) => ["--report-startup", "--data-dir", data, "--seed", "1"];
         string[] gameArgs = GameArgs(Path.Combine(work, name + "-data"));
@@ -82,7 +83,7 @@ internal static class Startup
         // cold run gets an empty one.
         string driverCache = Path.Combine(work, name + "-driver");
         string home = Path.Combine(work, name + "-home");
-        FirstFrame(bare, [], Caches(driverCache, home));
+        FirstFrame(bare, bareSize, Caches(driverCache, home));
         var gameWarm = game is null ? null : FirstFrame(game, gameArgs, Caches(driverCache, home));
         if (game is not null && gameWarm is null)
         {
@@ -97,7 +98,7 @@ internal static class Startup
         var firstEverPeaks = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
-            if (FirstFrame(bare, [], Caches(driverCache, home)) is { } b)
+            if (FirstFrame(bare, bareSize, Caches(driverCache, home)) is { } b)
             {
                 bareTimes.Add(b.Ms);
             }

@@ -252,7 +252,7 @@ internal sealed class WindowHost : IDisposable
             bool focused = Raylib.IsWindowFocused();
             if (focused != _focused)
             {
-                // Logged but not acted on: focus moving away and back is not leaving the game.
+                // Focus moving away and back is not leaving the game: only the frame rate follows it.
                 _focused = focused;
                 _log.Info(focused ? "The window has the focus." : "The window lost the focus.");
             }
@@ -293,7 +293,7 @@ internal sealed class WindowHost : IDisposable
                 StartupTrace.Mark("first tick");
             }
 
-            CapFrames(_focus.IsForeground);
+            CapFrames(_focus.IsForeground && _focused);
             if (Raylib.IsWindowMinimized() && settings.Bench is null && screenshotPath is null)
             {
                 // Nothing is seen: the game goes on at the unfocused pace without drawing a frame.
@@ -403,9 +403,9 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>A window behind others draws at most <see cref="UnfocusedFps"/> frames a second.</summary>
-    private void CapFrames(bool foreground)
+    private void CapFrames(bool inFront)
     {
-        int cap = _uncapped ? 0 : foreground ? FocusedFps : UnfocusedFps;
+        int cap = _uncapped ? 0 : inFront ? FocusedFps : UnfocusedFps;
         if (cap != _frameCap)
         {
             Raylib.SetTargetFPS(cap);
