@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Roulette.Engine;
 
 namespace Roulette.Game.Record;
@@ -64,14 +63,26 @@ public sealed class GameRecord
     /// <summary>The stored text the record will have with this line added.</summary>
     public string TextWith(string line)
     {
+        // Made once a game at its exact length: the only memory a game's record costs is its text.
         int skip = Math.Max(0, _lines.Count + 1 - Capacity);
-        var b = new StringBuilder();
+        int length = line.Length;
         for (int i = skip; i < _lines.Count; i++)
         {
-            b.Append(_lines[i]).Append('\n');
+            length += _lines[i].Length + 1;
         }
 
-        return b.Append(line).ToString();
+        return string.Create(length, (Lines: _lines, Skip: skip, Last: line), static (text, state) =>
+        {
+            int at = 0;
+            for (int i = state.Skip; i < state.Lines.Count; i++)
+            {
+                state.Lines[i].CopyTo(text[at..]);
+                at += state.Lines[i].Length;
+                text[at++] = '\n';
+            }
+
+            state.Last.CopyTo(text[at..]);
+        });
     }
 
     public string ToText() => string.Join('\n', _lines);

@@ -71,6 +71,37 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void Each_save_leaves_exactly_the_store_of_that_moment_however_the_one_before_was()
+    {
+        // Saves share one buffer: a shorter store after a longer one, a key gone, a key added.
+        var (store, _) = Open();
+        string[][] steps =
+        [
+            ["Vorn030_Credit=1000", "Games01=" + new string('g', 5000), "Results01=1,2,3"],
+            ["Vorn030_Credit=20", "Results01=1,2,3"],
+            ["Vorn030_Credit=20", "Results01=1", "Tickets=x", "Games01=short"],
+        ];
+        foreach (string[] step in steps)
+        {
+            foreach (string key in store.Current.Keys.ToList())
+            {
+                store.DeleteKey(key);
+            }
+
+            foreach (string pair in step)
+            {
+                store.SetString(pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
+            }
+
+            Assert.True(store.TrySave(out string? problem), problem);
+            string main = File.ReadAllText(Main);
+            Assert.Equal(main, File.ReadAllText(Backup));
+            var (reopened, _) = Open();
+            Assert.Equal(step.Order(StringComparer.Ordinal), reopened.Current.Select(p => p.Key + "=" + p.Value.Text).Order(StringComparer.Ordinal));
+        }
+    }
+
+    [Fact]
     public void Invalid_utf8_in_the_file_is_a_bad_file_kept_aside()
     {
         byte[] bytes = [.. Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"Vorn030_Credit\": \""), 0xFF, 0xFE, .. Encoding.UTF8.GetBytes("\"}}")];
