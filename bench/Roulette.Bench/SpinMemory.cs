@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace Roulette.Bench;
+
+/// <summary>
+/// What a long sitting at the table does to the game's resident memory: the desktop program
+/// plays 200 demo spins in its window and reads its memory after the 20th and after the last.
+/// </summary>
+internal static class SpinMemory
+{
+    private const int Spins = 200;
+
+    /// <summary>About 25,000 frames; a loaded machine under a software renderer takes minutes.</summary>
+    private const int TimeoutSeconds = 20 * 60;
+
+    private static readonly string[] Names =
+    [
+        "rss_mb_after_20_spins", "rss_mb_after_200_spins", "rss_growth_mb_200_spins", "alloc_kb_per_spin_desktop",
+    ];
+
+    public static void Run(Report report)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            NotAvailable(report, "no DISPLAY");
+            return;
+        }
+
+        string root = Startup.Metadata("RepoRoot");
+        string configuration = Startup.Metadata("Configuration");
+        string game = Path.Combine(root, "bench", "Roulette.GameBench", "bin", configuration, "net10.0", "Roulette.GameBench");
+        if (!File.Exists(game))
+        {
+            NotAvailable(report, "no " + game);
+            return;
+        }
+
+        string work = Directory.CreateTempSubdirectory("roulette-spin-bench-").FullName;
+        try
+        {
+            string spins = Spins.ToString(CultureInfo.InvariantCulture);
+            string[] args = ["--data-dir", Path.Combine(work, "data"), "--seed", "5", "--language", "en", "--bench-spins", spins];
+            if (FrameCost.Figures(game, args, Path.Combine(work, "cache"), "rss_growth_mb", TimeoutSeconds) is not { } figures)
+            {
+                NotAvailable(report, "the game did not finish its spins (is --bench-spins there?)");
+                return;
+            }
+
+            report.Add("rss_mb_after_20_spins", figures["rss_mb_after_20_spins"], "0.0");
+            report.Add("rss_mb_after_200_spins", figures["rss_mb_after_" + spins + "_spins"], "0.0");
+            report.Add("rss_growth_mb_200_spins", figures["rss_growth_mb"], "0.0");
+            report.Add("alloc_kb_per_spin_desktop", figures["alloc_kb_per_spin"], "0.0");
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static void NotAvailable(Report report, string why)
+    {
+        Console.Error.WriteLine("spins: " + why);
+        foreach (string name in Names)
+        {
+            report.NotAvailable(name);
+        }
+    }
+}
