@@ -15,7 +15,7 @@ internal static class SpinMemory
 
     private static readonly string[] Names =
     [
-        "rss_mb_after_20_spins", "rss_mb_after_200_spins", "rss_growth_mb_200_spins", "alloc_kb_per_spin_desktop",
+        "rss_mb_after_20_spins", "rss_mb_after_200_spins", "rss_growth_mb_200_spins", "alloc_kb_per_spin_desktop", "collections_200_spins",
     ];
 
     public static void Run(Report report)
@@ -50,6 +50,7 @@ internal static class SpinMemory
             report.Add("rss_mb_after_200_spins", figures["rss_mb_after_" + spins + "_spins"], "0.0");
             report.Add("rss_growth_mb_200_spins", figures["rss_growth_mb"], "0.0");
             report.Add("alloc_kb_per_spin_desktop", figures["alloc_kb_per_spin"], "0.0");
+            report.Add("collections_200_spins", figures["collections"], "0");
         }
         finally
         {
