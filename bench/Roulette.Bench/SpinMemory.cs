@@ -1,14 +1,23 @@
 using System.Globalization;
+using Roulette.Engine;
+using Roulette.Game;
+using Roulette.Game.Hosting;
+using Roulette.Game.Record;
 
 namespace Roulette.Bench;
 
 /// <summary>
 /// What a long sitting at the table does to the game's resident memory: the desktop program
 /// plays 200 demo spins in its window and reads its memory after the 20th and after the last.
+/// Beside it, the headless game plays the same demo on a store on disk and counts exactly the
+/// managed bytes a spin leaves, which is what the resident memory grows by until a collection.
 /// </summary>
 internal static class SpinMemory
 {
     private const int Spins = 200;
+
+    /// <summary>Headless spins counted, once the record of games is full (its text is as long as it gets).</summary>
+    private const int CountedSpins = 100;
 
     /// <summary>About 25,000 frames; a loaded machine under a software renderer takes minutes.</summary>
     private const int TimeoutSeconds = 20 * 60;
@@ -20,6 +29,7 @@ internal static class SpinMemory
 
     public static void Run(Report report)
     {
+        report.Add("alloc_kb_per_spin_headless", HeadlessKbPerSpin(), "0.0");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             NotAvailable(report, "no DISPLAY");
@@ -55,6 +65,41 @@ internal static class SpinMemory
         finally
         {
             Directory.Delete(work, recursive: true);
+        }
+    }
+
+    /// <summary>Managed KiB the window's thread allocates a spin in the headless demo, ads on, saving to files.</summary>
+    private static double HeadlessKbPerSpin()
+    {
+        string folder = Directory.CreateTempSubdirectory("roulette-spin-store-").FullName;
+        try
+        {
+            var store = FilePreferenceStore.Open(Path.Combine(folder, "prefs.json"), new GameLog());
+            var host = HeadlessHost.Create(seed: 5, store: store, keepLog: false).Open();
+            var player = host.Page!.AddComponent<AutoPlayer>();
+            player.Table = host.PageComponent<Cs_PlayRoulette>()!;
+            PlayUntil(host, player, GameRecord.Capacity + 20);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            PlayUntil(host, player, GameRecord.Capacity + 20 + CountedSpins);
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / 1024.0 / CountedSpins;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void PlayUntil(HeadlessHost host, AutoPlayer player, int games)
+    {
+        // The desktop sitting's step: a spin in about 126 frames.
+        for (long frame = 0; player.GamesPlayed < games; frame++)
+        {
+            if (frame > 2_000L * games)
+            {
+                throw new InvalidOperationException($"the headless demo stopped after {player.GamesPlayed} games");
+            }
+
+            host.World.Tick(World.MaxFrameSeconds);
         }
     }
 
