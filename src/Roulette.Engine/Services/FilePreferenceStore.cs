@@ -328,7 +328,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         foreach (string key in _keys)
         {
             var value = Values[key];
-            if (value.IsString)
+            if (value.Lines is { } lines)
+            {
+                w.WritePropertyName(key);
+                WriteLines(w, lines.Lines);
+            }
+            else if (value.IsString)
             {
                 w.WriteString(key, value.Text);
             }
@@ -342,6 +347,24 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         w.WriteEndObject();
         w.Flush();
         return _text.WrittenSpan;
+    }
+
+    /// <summary>The lines as one JSON string, joined by line feeds, written as the string of the whole would be.</summary>
+    private static void WriteLines(Utf8JsonWriter w, ReadOnlySpan<string> lines)
+    {
+        if (lines.IsEmpty)
+        {
+            w.WriteStringValue("");
+            return;
+        }
+
+        for (int i = 0; i < lines.Length - 1; i++)
+        {
+            w.WriteStringValueSegment(lines[i], isFinalSegment: false);
+            w.WriteStringValueSegment("\n", isFinalSegment: false);
+        }
+
+        w.WriteStringValueSegment(lines[^1], isFinalSegment: true);
     }
 
     private void WriteAtomically(string path, ReadOnlySpan<byte> bytes)

@@ -61,28 +61,19 @@ public sealed class GameRecord
     public string TextWith(GameEntry entry) => TextWith(entry.ToText());
 
     /// <summary>The stored text the record will have with this line added.</summary>
-    public string TextWith(string line)
+    public string TextWith(string line) => LinesWith(line).ToString();
+
+    /// <summary>
+    /// The stored text with this line added, as its lines: the store writes them without making
+    /// the whole text, so the only memory a game's record costs is the list of its lines.
+    /// </summary>
+    public LinedText LinesWith(string line)
     {
-        // Made once a game at its exact length: the only memory a game's record costs is its text.
         int skip = Math.Max(0, _lines.Count + 1 - Capacity);
-        int length = line.Length;
-        for (int i = skip; i < _lines.Count; i++)
-        {
-            length += _lines[i].Length + 1;
-        }
-
-        return string.Create(length, (Lines: _lines, Skip: skip, Last: line), static (text, state) =>
-        {
-            int at = 0;
-            for (int i = state.Skip; i < state.Lines.Count; i++)
-            {
-                state.Lines[i].CopyTo(text[at..]);
-                at += state.Lines[i].Length;
-                text[at++] = '\n';
-            }
-
-            state.Last.CopyTo(text[at..]);
-        });
+        var lines = new string[_lines.Count - skip + 1];
+        _lines.CopyTo(skip, lines, 0, lines.Length - 1);
+        lines[^1] = line;
+        return new LinedText(lines);
     }
 
     public string ToText() => string.Join('\n', _lines);

@@ -101,6 +101,33 @@ public sealed class StoreRecoveryTests : IDisposable
         }
     }
 
+    public static TheoryData<string[]> LineSets => new()
+    {
+        Array.Empty<string>(),
+        new[] { "" },
+        new[] { "1;2;17", "", "3;4;\"quoted\" \\ back", "金幣 é \u0001 <&>" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineSets))]
+    public void A_text_stored_as_lines_is_saved_byte_for_byte_as_the_joined_text_and_reads_back_joined(string[] lines)
+    {
+        var (store, _) = Open();
+        store.SetString(MyTools.CreditKey, "100");
+        store.SetString("Games01", string.Join('\n', lines));
+        Assert.True(store.TrySave(out _));
+        byte[] joined = File.ReadAllBytes(Main);
+
+        store.SetLines("Games01", new LinedText(lines));
+        Assert.Equal(string.Join('\n', lines), store.GetString("Games01"));
+        Assert.True(store.TrySave(out _));
+        byte[] asLines = File.ReadAllBytes(Main);
+
+        // Only the generation differs between the two saves.
+        Assert.Equal(Encoding.UTF8.GetString(joined).Replace("\"generation\": 1", "\"generation\": 2", StringComparison.Ordinal), Encoding.UTF8.GetString(asLines));
+        Assert.Equal(string.Join('\n', lines), Open().Store.GetString("Games01"));
+    }
+
     [Fact]
     public void Invalid_utf8_in_the_file_is_a_bad_file_kept_aside()
     {
