@@ -160,14 +160,14 @@ internal static class FrameCost
     }
 
     /// <summary>Runs a program to its end and reads the "name: value" lines it prints; null when it printed no <paramref name="required"/> figure.</summary>
-    private static Dictionary<string, double>? Figures(string exe, string[] args, string cache, string required = "frame_us")
+    internal static Dictionary<string, double>? Figures(string exe, string[] args, string cache, string required = "frame_us", int timeoutSeconds = 120)
     {
         var info = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
         info.Environment["XDG_CACHE_HOME"] = cache;
         using var process = Process.Start(info)!;
         _ = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();

@@ -30,6 +30,11 @@ if (only("frame"))
     FrameCost.Run(report);
 }
 
+if (only("spins"))
+{
+    SpinMemory.Run(report);
+}
+
 if (only("idle"))
 {
     IdleCost.Run(report);

@@ -9,7 +9,9 @@ using Roulette.GameBench;
 // of the wheel running are measured from the second spin on (see bench/README.md).
 // `--bench-chips C` measures N idle betting frames with C chips on the felt instead.
 // `--bench-page-switch` times a table → lobby → table round instead (see PageSwitchBench).
+// `--bench-spins S` plays S demo spins and prints how much resident memory spins 20 to S added (see SpinSoakBench).
 int frames = 0;
+int spins = 0;
 bool pageSwitch = false;
 string? drawList = null;
 string? screenshot = null;
@@ -31,6 +33,11 @@ for (int i = 0; i < args.Length; i++)
         chips = c;
         i++;
     }
+    else if (args[i] == "--bench-spins" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int s) && s > 0)
+    {
+        spins = s;
+        i++;
+    }
     else if (args[i] == "--bench-page-switch")
     {
         pageSwitch = true;
@@ -45,9 +52,9 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
-if (frames == 0 && !pageSwitch)
+if (frames == 0 && spins == 0 && !pageSwitch)
 {
-    Console.Error.WriteLine("usage: Roulette.GameBench (--bench-frames N [--bench-chips C] [--record-draw-list file [--record-screenshot png]] | --bench-page-switch) [game options]");
+    Console.Error.WriteLine("usage: Roulette.GameBench (--bench-frames N [--bench-chips C] [--record-draw-list file [--record-screenshot png]] | --bench-page-switch | --bench-spins S) [game options]");
     return 2;
 }
 
@@ -71,6 +78,15 @@ var options = outcome.Options with
 if (pageSwitch)
 {
     return DesktopGame.Run(options with { DemoLeaveAfter = 1 }, new PageSwitchBench());
+}
+
+if (spins > 0)
+{
+    // A sitting as a player has it, the seeded draw's own lucky digits rather than a 7 every
+    // spin, at the longest step the world takes in one frame: the game clock runs in fixed steps
+    // whatever the frame's, so the spins and their results are those of a 1/60 s run, in about
+    // an eighth of the frames.
+    return DesktopGame.Run(options with { LuckySeven = false, FrameStep = outcome.Options.FrameStep ?? Roulette.Engine.World.MaxFrameSeconds }, new SpinSoakBench(spins));
 }
 
 return DesktopGame.Run(options, new FrameBench(frames, drawList, screenshot, chips));

@@ -25,7 +25,8 @@ public sealed class DiskStoreFiles : IStoreFiles
     public byte[] ReadAll(string path) => RegularFile.ReadAll(path);
 
     // CreateNew is O_CREAT|O_EXCL: it never opens, and so never follows, a link already there.
-    public Stream CreateNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+    // Unbuffered: a save hands over the whole file in one write.
+    public Stream CreateNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
 
     public void FlushToDisk(Stream stream) => ((FileStream)stream).Flush(flushToDisk: true);
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -30,6 +31,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     // True once a save wrote both files with the values memory last saved: until a value
     // changes, the next save has nothing to write.
     private bool _filesCurrent;
+
+    // A save a spin, for as long as a player plays: the file is written out of the same buffer
+    // each time, so saving costs a sitting no new memory however long it goes on.
+    private readonly ArrayBufferWriter<byte> _text = new();
+    private Utf8JsonWriter? _writer;
+    private string[] _keys = [];
 
     private FilePreferenceStore(string path, IStoreFiles files, GameLog log)
     {
@@ -282,7 +289,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             _mainNeedsAside = false;
         }
 
-        byte[] bytes = Serialize(_generation + 1);
+        var bytes = Serialize(_generation + 1);
         WriteAtomically(FilePath, bytes);
         _generation++;
 
@@ -333,40 +340,67 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         return true;
     }
 
-    private byte[] Serialize(long generation)
+    /// <summary>The store as the file holds it, in a buffer the next save writes over.</summary>
+    private ReadOnlySpan<byte> Serialize(long generation)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        _text.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_text, new JsonWriterOptions { Indented = true });
+        w.Reset(_text);
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        w.WriteNumber("generation", generation);
+        w.WriteStartObject("values");
+        // The keys in a fixed order, so the same values always give the same file.
+        if (_keys.Length != Values.Count)
         {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteNumber("generation", generation);
-            w.WriteStartObject("values");
-            // The keys in a fixed order, so the same values always give the same file.
-            var keys = new string[Values.Count];
-            Values.Keys.CopyTo(keys, 0);
-            Array.Sort(keys, StringComparer.Ordinal);
-            foreach (string key in keys)
-            {
-                var value = Values[key];
-                if (value.IsString)
-                {
-                    w.WriteString(key, value.Text);
-                }
-                else
-                {
-                    w.WriteNumber(key, value.Int);
-                }
-            }
-
-            w.WriteEndObject();
-            w.WriteEndObject();
+            _keys = new string[Values.Count];
         }
 
-        return ms.ToArray();
+        Values.Keys.CopyTo(_keys, 0);
+        Array.Sort(_keys, StringComparer.Ordinal);
+        foreach (string key in _keys)
+        {
+            var value = Values[key];
+            if (value.Lines is { } lines)
+            {
+                w.WritePropertyName(key);
+                WriteLines(w, lines.Lines);
+            }
+            else if (value.IsString)
+            {
+                w.WriteString(key, value.Text);
+            }
+            else
+            {
+                w.WriteNumber(key, value.Int);
+            }
+        }
+
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _text.WrittenSpan;
     }
 
-    private void WriteAtomically(string path, byte[] bytes)
+    /// <summary>The lines as one JSON string, joined by line feeds, written as the string of the whole would be.</summary>
+    private static void WriteLines(Utf8JsonWriter w, ReadOnlySpan<string> lines)
+    {
+        if (lines.IsEmpty)
+        {
+            w.WriteStringValue("");
+            return;
+        }
+
+        for (int i = 0; i < lines.Length - 1; i++)
+        {
+            w.WriteStringValueSegment(lines[i], isFinalSegment: false);
+            w.WriteStringValueSegment("\n", isFinalSegment: false);
+        }
+
+        w.WriteStringValueSegment(lines[^1], isFinalSegment: true);
+    }
+
+    private void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
         // A name no other writer picks (the file is also created only if it is not there);
         // a new Guid comes from the system's random source without loading the cryptography library.

@@ -13,6 +13,9 @@ public interface IPreferenceStore
 
     void SetString(string key, string value);
 
+    /// <summary>Stores a text kept as its lines; reading it back gives the lines joined by line feeds.</summary>
+    void SetLines(string key, LinedText value) => SetString(key, value.ToString());
+
     void DeleteKey(string key);
 
     /// <summary>Writes the store. A save that fails never throws: see <see cref="TrySave"/> and <see cref="SaveProblem"/>.</summary>

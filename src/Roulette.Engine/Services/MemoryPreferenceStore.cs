@@ -32,6 +32,9 @@ public class MemoryPreferenceStore : IPreferenceStore
     public void SetString(string key, string value) =>
         Values[key] = new PreferenceValue(0, value ?? throw new ArgumentNullException(nameof(value)));
 
+    public void SetLines(string key, LinedText value) =>
+        Values[key] = new PreferenceValue(value ?? throw new ArgumentNullException(nameof(value)));
+
     public void DeleteKey(string key) => Values.Remove(key);
 
     public void Save() => TrySave(out _);

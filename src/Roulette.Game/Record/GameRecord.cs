@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Roulette.Engine;
 
 namespace Roulette.Game.Record;
@@ -62,16 +61,19 @@ public sealed class GameRecord
     public string TextWith(GameEntry entry) => TextWith(entry.ToText());
 
     /// <summary>The stored text the record will have with this line added.</summary>
-    public string TextWith(string line)
+    public string TextWith(string line) => LinesWith(line).ToString();
+
+    /// <summary>
+    /// The stored text with this line added, as its lines: the store writes them without making
+    /// the whole text, so the only memory a game's record costs is the list of its lines.
+    /// </summary>
+    public LinedText LinesWith(string line)
     {
         int skip = Math.Max(0, _lines.Count + 1 - Capacity);
-        var b = new StringBuilder();
-        for (int i = skip; i < _lines.Count; i++)
-        {
-            b.Append(_lines[i]).Append('\n');
-        }
-
-        return b.Append(line).ToString();
+        var lines = new string[_lines.Count - skip + 1];
+        _lines.CopyTo(skip, lines, 0, lines.Length - 1);
+        lines[^1] = line;
+        return new LinedText(lines);
     }
 
     public string ToText() => string.Join('\n', _lines);

@@ -71,6 +71,69 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void Each_save_leaves_exactly_the_store_of_that_moment_however_the_one_before_was()
+    {
+        // Saves share one buffer: a shorter store after a longer one, a key gone, a key added.
+        var (store, _) = Open();
+        string[][] steps =
+        [
+            ["Vorn030_Credit=1000", "Games01=" + new string('g', 5000), "Results01=1,2,3"],
+            ["Vorn030_Credit=20", "Results01=1,2,3"],
+            ["Vorn030_Credit=20", "Results01=1", "Tickets=x", "Games01=short"],
+        ];
+        foreach (string[] step in steps)
+        {
+            foreach (string key in store.Current.Keys.ToList())
+            {
+                store.DeleteKey(key);
+            }
+
+            foreach (string pair in step)
+            {
+                store.SetString(pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
+            }
+
+            Assert.True(store.TrySave(out string? problem), problem);
+            string main = File.ReadAllText(Main);
+            Assert.Equal(main, File.ReadAllText(Backup));
+            var (reopened, _) = Open();
+            Assert.Equal(step.Order(StringComparer.Ordinal), reopened.Current.Select(p => p.Key + "=" + p.Value.Text).Order(StringComparer.Ordinal));
+        }
+    }
+
+    public static TheoryData<string[]> LineSets => new()
+    {
+        Array.Empty<string>(),
+        new[] { "" },
+        new[] { "1;2;17", "", "3;4;\"quoted\" \\ back", "金幣 é \u0001 <&>" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineSets))]
+    public void A_text_stored_as_lines_is_saved_byte_for_byte_as_the_joined_text_and_reads_back_joined(string[] lines)
+    {
+        var (store, _) = Open();
+        store.SetString(MyTools.CreditKey, "100");
+        store.SetString("Games01", string.Join('\n', lines));
+        Assert.True(store.TrySave(out _));
+        byte[] joined = File.ReadAllBytes(Main);
+
+        store.SetLines("Games01", new LinedText(lines));
+        Assert.Equal(string.Join('\n', lines), store.GetString("Games01"));
+        // The same text kept as lines is no change to save; a new balance beside it is.
+        store.SetString(MyTools.CreditKey, "101");
+        Assert.True(store.TrySave(out _));
+        byte[] asLines = File.ReadAllBytes(Main);
+
+        // Only the generation and the balance differ between the two saves.
+        string expected = Encoding.UTF8.GetString(joined)
+            .Replace("\"generation\": 1", "\"generation\": 2", StringComparison.Ordinal)
+            .Replace("\": \"100\"", "\": \"101\"", StringComparison.Ordinal);
+        Assert.Equal(expected, Encoding.UTF8.GetString(asLines));
+        Assert.Equal(string.Join('\n', lines), Open().Store.GetString("Games01"));
+    }
+
+    [Fact]
     public void Invalid_utf8_in_the_file_is_a_bad_file_kept_aside()
     {
         byte[] bytes = [.. Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"Vorn030_Credit\": \""), 0xFF, 0xFE, .. Encoding.UTF8.GetBytes("\"}}")];

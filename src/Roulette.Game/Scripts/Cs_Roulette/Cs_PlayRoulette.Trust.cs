@@ -9,11 +9,11 @@ public abstract partial class Cs_PlayRoulette
 {
     private GameRecord? _games;
 
-    // The game of the spin in play with its stored line and the record's text with it, made when
+    // The game of the spin in play with its stored line and the record's lines with it, made when
     // the stake is taken, so the save of the win makes no new text in the middle of the spin.
     private GameEntry? _expectedGame;
     private string? _expectedGameLine;
-    private string? _expectedGamesText;
+    private LinedText? _expectedGames;
     private Action<IPreferenceStore>? _saveVisitSeed;
 
     /// <summary>The last finished games of this table variant, read from the store on first use.</summary>
@@ -129,7 +129,7 @@ public abstract partial class Cs_PlayRoulette
 
         _expectedGame = game;
         _expectedGameLine = game.ToText();
-        _expectedGamesText = Games.TextWith(_expectedGameLine);
+        _expectedGames = Games.LinesWith(_expectedGameLine);
     }
 
     /// <summary>Written with the spin's stake: the seeds it was drawn with, for a game settled at the next start.</summary>
@@ -154,14 +154,14 @@ public abstract partial class Cs_PlayRoulette
         {
             game = game with { After = paid };
             _expectedGameLine = game.ToText();
-            _expectedGamesText = Games.TextWith(game);
+            _expectedGames = Games.LinesWith(_expectedGameLine);
         }
 
-        Store.SetString(Games.Key, _expectedGamesText!);
+        Store.SetLines(Games.Key, _expectedGames!);
         Games.AddLine(game, _expectedGameLine!);
         GamesVersion++;
         _expectedGame = null;
         _expectedGameLine = null;
-        _expectedGamesText = null;
+        _expectedGames = null;
     }
 }
