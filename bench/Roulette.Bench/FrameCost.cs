@@ -57,7 +57,10 @@ internal static class FrameCost
                 return;
             }
 
-            string[] bareSize = GameWindow.SizeArgs(game);
+            // The frame bench opens the desktop program's own window; the program itself, asked
+            // for a screenshot, says how big that is.
+            string desktop = Path.Combine(root, "src", "Roulette.Desktop", "bin", configuration, "net10.0", "Roulette");
+            string[] bareSize = File.Exists(desktop) ? GameWindow.SizeArgs(desktop) : [];
             var gameRuns = new List<Dictionary<string, double>>();
             var bareRuns = new List<Dictionary<string, double>>();
             var emptyRuns = new List<Dictionary<string, double>>();
