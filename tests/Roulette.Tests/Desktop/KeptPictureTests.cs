@@ -71,102 +71,122 @@ public sealed class KeptPictureTests
     [DisplayFact]
     public void A_stack_drawn_from_its_picture_shows_each_change_as_drawn_directly()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "kept pictures");
-        string dir = Directory.CreateTempSubdirectory("roulette-kept-").FullName;
-        try
+        using var discs = new DiscWindow("kept pictures", "roulette-kept-");
+        var blue = new Sprite("kept-blue", new Vector2(50, 50));
+        var red = new Sprite("kept-red", new Vector2(50, 50));
+        var (sprites, font, world, dir) = (discs.Sprites, discs.Font, discs.World, discs.Folder);
+        var root = world.CreateObject("root");
+        var under = world.CreateObject("under", root);
+        under.Transform.LocalPosition = new Vector3(300, 640, 0);
+        under.Transform.Size = new Vector2(200, 60);
+        under.AddComponent<Image>().Sprite = red;
+
+        var stack = world.CreateObject("stack", root);
+        var together = stack.AddComponent<DrawnTogether>();
+        stack.Transform.LocalPosition = new Vector3(300, 620, 0);
+        var chips = world.CreateObject("chips", stack);
+        GameObject Chip(Sprite sprite, int place)
         {
-            var blue = new Sprite("kept-blue", new Vector2(50, 50));
-            var red = new Sprite("kept-red", new Vector2(50, 50));
-            var table = Discs(dir);
-            using var sprites = new ArtPages(table, new GameLog());
-            using var font = new GlyphAtlas(table, null);
-            font.Upload();
-            var world = new World(new WorldOptions { Glyphs = font });
-            var root = world.CreateObject("root");
-            var under = world.CreateObject("under", root);
-            under.Transform.LocalPosition = new Vector3(300, 640, 0);
-            under.Transform.Size = new Vector2(200, 60);
-            under.AddComponent<Image>().Sprite = red;
-
-            var stack = world.CreateObject("stack", root);
-            var together = stack.AddComponent<DrawnTogether>();
-            stack.Transform.LocalPosition = new Vector3(300, 620, 0);
-            var chips = world.CreateObject("chips", stack);
-            GameObject Chip(Sprite sprite, int place)
-            {
-                var chip = world.CreateObject("chip", chips);
-                chip.Transform.LocalPosition = new Vector3(0, 5 * place, 0);
-                chip.Transform.Size = new Vector2(50, 50);
-                chip.AddComponent<Image>().Sprite = sprite;
-                return chip;
-            }
-
-            Chip(blue, 0);
-            var second = Chip(red, 1);
-            var total = world.CreateObject("total", stack);
-            total.Transform.LocalPosition = new Vector3(0, 10, 0);
-            total.Transform.Size = new Vector2(56, 26);
-            var label = total.AddComponent<Label>();
-            label.Text = "600";
-            label.FontSize = 22;
-            label.ShadowColor = new Roulette.Engine.Color(0f, 0f, 0f, 0.9f);
-
-            // Drawn over the stack, so the picture must keep its place in the order too.
-            var over = world.CreateObject("over", root);
-            over.Transform.LocalPosition = new Vector3(330, 600, 0);
-            over.Transform.Size = new Vector2(40, 40);
-            over.AddComponent<Image>().Sprite = blue;
-
-            // One renderer keeps its pictures from frame to frame; the other draws every graphic.
-            var keeping = new SceneRenderer(sprites, font);
-            var direct = new SceneRenderer(sprites, font);
-            var target = Raylib.LoadRenderTexture(Width, Height);
-            // Each change to what the stack draws is told to it, as the game's stacks do; a move is not.
-            void Told(Action change)
-            {
-                change();
-                together.Changed();
-            }
-
-            (string Change, Action Make)[] changes =
-            [
-                ("first drawn", () => { }),
-                ("unchanged", () => { }),
-                ("a chip added", () => Told(() => Chip(blue, 2))),
-                ("its total changed", () => Told(() => label.Text = "1.1K")),
-                ("the top chip taken off", () => Told(() => second.SetActive(false))),
-                ("a chip recoloured", () => Told(() => chips.Children[0].GetComponent<Image>()!.Color = new Roulette.Engine.Color(1f, 1f, 0.5f, 1f))),
-                ("the stack moved by half a pixel", () => stack.Transform.LocalPosition += new Vector3(1f, 0, 0)),
-                ("the stack moved by whole pixels", () => stack.Transform.LocalPosition += new Vector3(-40f, 20f, 0)),
-                ("the total faded", () => Told(() => label.Tint = new Roulette.Engine.Color(1f, 1f, 1f, 0.5f))),
-                ("something drawn over it moved", () => over.Transform.LocalPosition += new Vector3(-6f, 4f, 0)),
-            ];
-            foreach (var (change, make) in changes)
-            {
-                make();
-                byte[] kept = Frame(keeping, world, target, kept: true, Path.Combine(dir, "kept.png"));
-                byte[] plain = Frame(direct, world, target, kept: false, Path.Combine(dir, "plain.png"));
-                int differ = 0, worst = 0;
-                for (int i = 0; i < kept.Length; i++)
-                {
-                    int d = Math.Abs(kept[i] - plain[i]);
-                    worst = Math.Max(worst, d);
-                    differ += d > 2 ? 1 : 0;
-                }
-
-                Assert.True(differ == 0, $"{change}: {differ} bytes differ by more than rounding (worst {worst})");
-            }
-
-            Raylib.UnloadRenderTexture(target);
+            var chip = world.CreateObject("chip", chips);
+            chip.Transform.LocalPosition = new Vector3(0, 5 * place, 0);
+            chip.Transform.Size = new Vector2(50, 50);
+            chip.AddComponent<Image>().Sprite = sprite;
+            return chip;
         }
-        finally
+
+        Chip(blue, 0);
+        var second = Chip(red, 1);
+        var total = world.CreateObject("total", stack);
+        total.Transform.LocalPosition = new Vector3(0, 10, 0);
+        total.Transform.Size = new Vector2(56, 26);
+        var label = total.AddComponent<Label>();
+        label.Text = "600";
+        label.FontSize = 22;
+        label.ShadowColor = new Roulette.Engine.Color(0f, 0f, 0f, 0.9f);
+
+        // Drawn over the stack, so the picture must keep its place in the order too.
+        var over = world.CreateObject("over", root);
+        over.Transform.LocalPosition = new Vector3(330, 600, 0);
+        over.Transform.Size = new Vector2(40, 40);
+        over.AddComponent<Image>().Sprite = blue;
+
+        // One renderer keeps its pictures from frame to frame; the other draws every graphic.
+        var keeping = new SceneRenderer(sprites, font);
+        var direct = new SceneRenderer(sprites, font);
+        var target = Raylib.LoadRenderTexture(Width, Height);
+        // Each change to what the stack draws is told to it, as the game's stacks do; a move is not.
+        void Told(Action change)
         {
+            change();
+            together.Changed();
+        }
+
+        (string Change, Action Make)[] changes =
+        [
+            ("first drawn", () => { }),
+            ("unchanged", () => { }),
+            ("a chip added", () => Told(() => Chip(blue, 2))),
+            ("its total changed", () => Told(() => label.Text = "1.1K")),
+            ("the top chip taken off", () => Told(() => second.SetActive(false))),
+            ("a chip recoloured", () => Told(() => chips.Children[0].GetComponent<Image>()!.Color = new Roulette.Engine.Color(1f, 1f, 0.5f, 1f))),
+            ("the stack moved by half a pixel", () => stack.Transform.LocalPosition += new Vector3(1f, 0, 0)),
+            ("the stack moved by whole pixels", () => stack.Transform.LocalPosition += new Vector3(-40f, 20f, 0)),
+            ("the total faded", () => Told(() => label.Tint = new Roulette.Engine.Color(1f, 1f, 1f, 0.5f))),
+            ("something drawn over it moved", () => over.Transform.LocalPosition += new Vector3(-6f, 4f, 0)),
+        ];
+        foreach (var (change, make) in changes)
+        {
+            make();
+            byte[] kept = Frame(keeping, world, target, kept: true, Path.Combine(dir, "kept.png"));
+            byte[] plain = Frame(direct, world, target, kept: false, Path.Combine(dir, "plain.png"));
+            int differ = 0, worst = 0;
+            for (int i = 0; i < kept.Length; i++)
+            {
+                int d = Math.Abs(kept[i] - plain[i]);
+                worst = Math.Max(worst, d);
+                differ += d > 2 ? 1 : 0;
+            }
+
+            Assert.True(differ == 0, $"{change}: {differ} bytes differ by more than rounding (worst {worst})");
+        }
+
+        Raylib.UnloadRenderTexture(target);
+    }
+
+    /// <summary>A hidden window with the two discs' page and the game's font up, and a world that draws with that font.</summary>
+    private sealed class DiscWindow : IDisposable
+    {
+        public DiscWindow(string title, string folderPrefix)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(64, 64, title);
+            Folder = Directory.CreateTempSubdirectory(folderPrefix).FullName;
+            var table = Discs(Folder);
+            Sprites = new ArtPages(table, new GameLog());
+            Font = new GlyphAtlas(table, null);
+            Font.Upload();
+            World = new World(new WorldOptions { Glyphs = Font });
+        }
+
+        /// <summary>Where the page, the table and the frames' pictures are written; gone with the window.</summary>
+        public string Folder { get; }
+
+        public ArtPages Sprites { get; }
+
+        public GlyphAtlas Font { get; }
+
+        public World World { get; }
+
+        public void Dispose()
+        {
+            Font.Dispose();
+            Sprites.Dispose();
             Raylib.CloseWindow();
-            Directory.Delete(dir, recursive: true);
+            Directory.Delete(Folder, recursive: true);
         }
     }
+
     /// <summary>Passes every call on to the game's and notes what it saw, as the bench's recorder does.</summary>
     private sealed class WatchedCalls : IDrawCalls
     {
@@ -243,54 +263,39 @@ public sealed class KeptPictureTests
     [DisplayFact]
     public void A_frame_drawn_through_other_calls_shows_them_the_canvas_and_the_pictures_apart_and_only_that_frame()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "watched calls");
-        string dir = Directory.CreateTempSubdirectory("roulette-watched-").FullName;
-        try
-        {
-            var table = Discs(dir);
-            using var sprites = new ArtPages(table, new GameLog());
-            using var font = new GlyphAtlas(table, null);
-            font.Upload();
-            var world = new World(new WorldOptions { Glyphs = font });
-            var stack = world.CreateObject("stack");
-            stack.AddComponent<DrawnTogether>();
-            stack.Transform.LocalPosition = new Vector3(300, 620, 0);
-            var chip = world.CreateObject("chip", stack);
-            chip.Transform.Size = new Vector2(50, 50);
-            chip.AddComponent<Image>().Sprite = new Sprite("kept-blue", new Vector2(50, 50));
-            var caption = world.CreateObject("caption");
-            caption.Transform.LocalPosition = new Vector3(180, 300, 0);
-            caption.Transform.Size = new Vector2(200, 40);
-            var label = caption.AddComponent<Label>();
-            label.Text = "AB";
-            label.FontSize = 30;
+        using var discs = new DiscWindow("watched calls", "roulette-watched-");
+        var (sprites, font, world, dir) = (discs.Sprites, discs.Font, discs.World, discs.Folder);
+        var stack = world.CreateObject("stack");
+        stack.AddComponent<DrawnTogether>();
+        stack.Transform.LocalPosition = new Vector3(300, 620, 0);
+        var chip = world.CreateObject("chip", stack);
+        chip.Transform.Size = new Vector2(50, 50);
+        chip.AddComponent<Image>().Sprite = new Sprite("kept-blue", new Vector2(50, 50));
+        var caption = world.CreateObject("caption");
+        caption.Transform.LocalPosition = new Vector3(180, 300, 0);
+        caption.Transform.Size = new Vector2(200, 40);
+        var label = caption.AddComponent<Label>();
+        label.Text = "AB";
+        label.FontSize = 30;
 
-            var renderer = new SceneRenderer(sprites, font);
-            var target = Raylib.LoadRenderTexture(Width, Height);
-            var watched = new WatchedCalls();
-            renderer.DrawNextCanvasThrough(watched);
-            // A strip drawn without a canvas (the banner's) is not the frame that was asked for.
-            Frame(renderer, world, target, kept: false, Path.Combine(dir, "strip.png"));
-            Assert.Empty(watched.Seen);
+        var renderer = new SceneRenderer(sprites, font);
+        var target = Raylib.LoadRenderTexture(Width, Height);
+        var watched = new WatchedCalls();
+        renderer.DrawNextCanvasThrough(watched);
+        // A strip drawn without a canvas (the banner's) is not the frame that was asked for.
+        Frame(renderer, world, target, kept: false, Path.Combine(dir, "strip.png"));
+        Assert.Empty(watched.Seen);
 
-            Frame(renderer, world, target, kept: true, Path.Combine(dir, "watched.png"));
-            // The stack is painted into its picture and the canvas gets that picture as one quad.
-            Assert.True(watched.Painted > 0, "the stack's picture was not painted through the calls");
-            string[] glyph = ["glyph", "corner", "corner", "corner", "corner", "end"];
-            Assert.Equal(["texture " + renderer.PicturesTexture.Id, .. glyph, .. glyph], watched.Seen);
+        Frame(renderer, world, target, kept: true, Path.Combine(dir, "watched.png"));
+        // The stack is painted into its picture and the canvas gets that picture as one quad.
+        Assert.True(watched.Painted > 0, "the stack's picture was not painted through the calls");
+        string[] glyph = ["glyph", "corner", "corner", "corner", "corner", "end"];
+        Assert.Equal(["texture " + renderer.PicturesTexture.Id, .. glyph, .. glyph], watched.Seen);
 
-            int seen = watched.Seen.Count;
-            Frame(renderer, world, target, kept: true, Path.Combine(dir, "after.png"));
-            Assert.Equal(seen, watched.Seen.Count);
-            Raylib.UnloadRenderTexture(target);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-            Directory.Delete(dir, recursive: true);
-        }
+        int seen = watched.Seen.Count;
+        Frame(renderer, world, target, kept: true, Path.Combine(dir, "after.png"));
+        Assert.Equal(seen, watched.Seen.Count);
+        Raylib.UnloadRenderTexture(target);
     }
 }
 
