@@ -36,7 +36,7 @@ internal static class FrameCost
         string configuration = Startup.Metadata("Configuration");
         string bare = Startup.BareWindowProgram(root, configuration);
         // The game with the bench's frame hook: built with the bench, as a project reference.
-        string game = Path.Combine(root, "bench", "Roulette.GameBench", "bin", configuration, "net10.0", "Roulette.GameBench");
+        string game = Startup.GameBenchProgram(root, configuration);
         if (!File.Exists(game))
         {
             NotAvailable(report, "no " + game);
@@ -59,7 +59,7 @@ internal static class FrameCost
 
             // The frame bench opens the desktop program's own window; the program itself, asked
             // for a screenshot, says how big that is.
-            string desktop = Path.Combine(root, "src", "Roulette.Desktop", "bin", configuration, "net10.0", "Roulette");
+            string desktop = Startup.DesktopProgram(root, configuration);
             string[] bareSize = File.Exists(desktop) ? GameWindow.SizeArgs(desktop) : [];
             var gameRuns = new List<Dictionary<string, double>>();
             var bareRuns = new List<Dictionary<string, double>>();

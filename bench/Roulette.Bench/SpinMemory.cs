@@ -38,7 +38,7 @@ internal static class SpinMemory
 
         string root = Startup.Metadata("RepoRoot");
         string configuration = Startup.Metadata("Configuration");
-        string game = Path.Combine(root, "bench", "Roulette.GameBench", "bin", configuration, "net10.0", "Roulette.GameBench");
+        string game = Startup.GameBenchProgram(root, configuration);
         if (!File.Exists(game))
         {
             NotAvailable(report, "no " + game);

@@ -160,6 +160,14 @@ internal static class Startup
     internal static string BareWindowProgram(string root, string configuration) =>
         Path.Combine(root, "bench", "Roulette.BareWindow", "bin", configuration, "net10.0", "Roulette.BareWindow");
 
+    /// <summary>The desktop program with the bench's frame hook, built with the bench as a project reference.</summary>
+    internal static string GameBenchProgram(string root, string configuration) =>
+        Path.Combine(root, "bench", "Roulette.GameBench", "bin", configuration, "net10.0", "Roulette.GameBench");
+
+    /// <summary>The desktop program as its own build leaves it.</summary>
+    internal static string DesktopProgram(string root, string configuration) =>
+        Path.Combine(root, "src", "Roulette.Desktop", "bin", configuration, "net10.0", "Roulette");
+
     internal static string Metadata(string key) =>
         typeof(Startup).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == key).Value!;
 
@@ -175,7 +183,7 @@ internal static class Startup
             return null;
         }
 
-        string exe = Path.Combine(root, "src", "Roulette.Desktop", "bin", configuration, "net10.0", "Roulette");
+        string exe = DesktopProgram(root, configuration);
         return File.Exists(exe) ? exe : null;
     }
 
