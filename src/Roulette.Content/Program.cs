@@ -56,9 +56,13 @@ if (unpainted.Length > 0)
 BakedSprite[] all = [.. baked!];
 // The tables' pictures, the lobby's and the bonus wheel's, and the cards each start pages of
 // their own, so a table does not upload the lobby's small pictures with its own, nor the other way.
+// The wheel's hub has a page to itself: the loading page shows the still wheel, and would
+// otherwise upload the whole of the table's small pictures for it.
 var pageNames = PageSprites.All.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+bool IsHub(BakedSprite s) => s.Name == Sprites.WheelTurret.Name;
 var (pages, places) = AtlasPages.Pack(
-    [.. all.Where(s => !cardNames.Contains(s.Name) && !pageNames.Contains(s.Name))],
+    [.. all.Where(s => !cardNames.Contains(s.Name) && !pageNames.Contains(s.Name) && !IsHub(s))],
+    [.. all.Where(IsHub)],
     [.. all.Where(s => pageNames.Contains(s.Name))],
     [.. all.Where(s => cardNames.Contains(s.Name))]);
 ContentFolder.Write(args[0], pages, places, font);
