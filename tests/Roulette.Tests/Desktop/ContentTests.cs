@@ -82,11 +82,11 @@ public sealed class ContentTests : IDisposable
 
     [Theory]
     [InlineData(null, "missing")]
-    [InlineData("roulette art 0\n", "not a table of this game's pictures")]
-    [InlineData("roulette art 1\npage 0 art-0.page 4 4 3 84\n", "names no font")]
-    [InlineData("roulette art 1\npage 0 ../../etc/passwd 4 4 3 84\n", "line 2 is damaged")]
-    [InlineData("roulette art 1\nsprite felt 3 0 0 10 10\n", "line 2 is damaged")]
-    [InlineData("roulette art 1\npage 0 art-0.page 4 four 3 84\n", "line 2 is damaged")]
+    [InlineData("roulette art 1\n", "not a table of this game's pictures")]
+    [InlineData("roulette art 2\npage 0 art-0.page 4 4 3 84\n", "names no font")]
+    [InlineData("roulette art 2\npage 0 ../../etc/passwd 4 4 3 84\n", "line 2 is damaged")]
+    [InlineData("roulette art 2\nsprite felt 3 0 0 10 10\n", "line 2 is damaged")]
+    [InlineData("roulette art 2\npage 0 art-0.page 4 four 3 84\n", "line 2 is damaged")]
     public void A_missing_or_damaged_table_is_refused_saying_what_to_do(string? table, string problem)
     {
         if (table is not null)

@@ -40,8 +40,12 @@ public sealed class KeptPictureTests
         }
 
         File.WriteAllBytes(Path.Combine(folder, "discs.page"), data);
-        File.Copy(Path.Combine(ArtTable.DefaultFolder, "font.page"), Path.Combine(folder, "font.page"));
-        var fontLines = File.ReadAllLines(Path.Combine(ArtTable.DefaultFolder, "art.table")).Where(l => l.StartsWith("font ", StringComparison.Ordinal) || l.StartsWith("glyph ", StringComparison.Ordinal));
+        foreach (var page in ArtTable.Read(ArtTable.DefaultFolder).FontPages)
+        {
+            File.Copy(page.Path, Path.Combine(folder, Path.GetFileName(page.Path)));
+        }
+
+        var fontLines = File.ReadAllLines(Path.Combine(ArtTable.DefaultFolder, "art.table")).Where(l => l.Split(' ')[0] is "font" or "fontpage" or "glyph");
         File.WriteAllLines(Path.Combine(folder, "art.table"), [ArtTable.Heading, $"page 0 discs.page {2 * n} {n} 1 {data.Length}", $"sprite kept-blue 0 0 0 {n} {n}", $"sprite kept-red 0 {n} 0 {n} {n}", .. fontLines]);
         return ArtTable.Read(folder);
     }
@@ -165,7 +169,6 @@ public sealed class KeptPictureTests
             var table = Discs(Folder);
             Sprites = new ArtPages(table, new GameLog());
             Font = new GlyphAtlas(table, null);
-            Font.Upload();
             World = new World(new WorldOptions { Glyphs = Font });
         }
 
