@@ -137,6 +137,7 @@ public sealed class ContentTests : IDisposable
     [InlineData("roulette art 2\npage 0 art-0.page 4 4 3 84\n", "names no font")]
     [InlineData("roulette art 2\npage 0 ../../etc/passwd 4 4 3 84\n", "line 2 is damaged")]
     [InlineData("roulette art 2\nsprite felt 3 0 0 10 10\n", "line 2 is damaged")]
+    [InlineData("roulette art 2\nfont 72 57.5 72\nglyph 65 0 0 10 0 6 6 20 30\n", "line 3 is damaged")]
     [InlineData("roulette art 2\npage 0 art-0.page 4 four 3 84\n", "line 2 is damaged")]
     public void A_missing_or_damaged_table_is_refused_saying_what_to_do(string? table, string problem)
     {
