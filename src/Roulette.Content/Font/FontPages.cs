@@ -5,9 +5,10 @@ namespace Roulette.Content.Font;
 
 /// <summary>
 /// The font's glyphs laid onto pages of their own, in the order the game most needs them
-/// (<c>Fonts/glyph-order.txt</c>: ASCII, then by how many of the game's texts use each
-/// character), so a screen uploads the few pages its texts draw from instead of every glyph
-/// the font holds. Each glyph keeps the texels it was rasterised with and the room around it.
+/// (ASCII, then <c>Fonts/glyph-order.txt</c>: the loading page's and the lobby's characters,
+/// then the rest by how many of the game's texts use them), so a screen uploads the few pages
+/// its texts draw from instead of every glyph the font holds. Each glyph keeps the texels it
+/// was rasterised with and the room around it.
 /// </summary>
 internal static class FontPages
 {
@@ -21,7 +22,10 @@ internal static class FontPages
 
     public const string OrderFile = "glyph-order.txt";
 
-    /// <summary>Texels of the first level that make one of the smallest level labels are drawn from (the fourth).</summary>
+    /// <summary>
+    /// The first level's texels that make one texel of the smallest level labels are drawn
+    /// from (the fourth): a glyph lies as it did on the sheet within blocks of this many.
+    /// </summary>
     private const int MipBlock = 8;
 
     /// <summary>The order beside the font file, or none when it is missing (the glyphs then go by codepoint).</summary>
@@ -62,9 +66,9 @@ internal static class FontPages
         int next = 0;
         while (next < queue.Count)
         {
-            // As many of the next glyphs as fit the page, however they pack best.
+            // The next glyphs, up to the first that no longer fits, packed however they fit best.
             var onPage = new List<int> { queue[next++] };
-            if (Shelve(font, onPage, PageHeight) is null)
+            if (Shelve(font, onPage) is null)
             {
                 throw new InvalidDataException($"U+{font.Glyphs[onPage[0]].Codepoint:X4} does not fit a page of the font.");
             }
@@ -72,7 +76,7 @@ internal static class FontPages
             while (next < queue.Count)
             {
                 onPage.Add(queue[next]);
-                if (Shelve(font, onPage, PageHeight) is null)
+                if (Shelve(font, onPage) is null)
                 {
                     onPage.RemoveAt(onPage.Count - 1);
                     break;
@@ -81,7 +85,7 @@ internal static class FontPages
                 next++;
             }
 
-            var cells = Shelve(font, onPage, PageHeight)!;
+            var cells = Shelve(font, onPage)!;
             int height = next < queue.Count ? PageHeight : UsedHeight(cells.Max(c => c.Y + (int)font.Glyphs[c.Glyph].Height + PaintFont.Padding));
             pages.Add(Paint(font, cells, pages.Count, height, places));
         }
@@ -115,7 +119,7 @@ internal static class FontPages
     }
 
     /// <summary>The glyphs in rows, tallest first, each where it keeps its texels' place in the sampled mip levels; null when they do not fit the page.</summary>
-    private static List<(int Glyph, int X, int Y)>? Shelve(PaintFont font, List<int> glyphs, int pageHeight)
+    private static List<(int Glyph, int X, int Y)>? Shelve(PaintFont font, List<int> glyphs)
     {
         const int pad = PaintFont.Padding;
         var cells = new List<(int Glyph, int X, int Y)>(glyphs.Count);
@@ -132,7 +136,7 @@ internal static class FontPages
             }
 
             int gy = Aligned(rowTop + pad, (int)glyph.Y);
-            if (gx + w + pad > PageWidth || gy + h + pad > pageHeight)
+            if (gx + w + pad > PageWidth || gy + h + pad > PageHeight)
             {
                 return null;
             }
