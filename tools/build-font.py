@@ -7,6 +7,8 @@ face from a single file and stb_truetype is most at home with TrueType quadratic
 so the subset is converted to a plain .ttf with glyf outlines.
 
 Rerun after the game gains new texts:  /usr/bin/python3 tools/build-font.py
+It also writes Fonts/glyph-order.txt, the order the build lays the glyphs onto the font's pages
+in; `--order` writes only that (no fontTools needed).
 Needs: apt-get install -y fonts-noto-cjk python3-fonttools
 """
 
@@ -14,10 +16,13 @@ import pathlib
 import re
 import sys
 
-from fontTools.ttLib import TTCollection, newTable
-from fontTools.pens.cu2quPen import Cu2QuPen
-from fontTools.pens.ttGlyphPen import TTGlyphPen
-from fontTools import subset
+try:
+    from fontTools.ttLib import TTCollection, newTable
+    from fontTools.pens.cu2quPen import Cu2QuPen
+    from fontTools.pens.ttGlyphPen import TTGlyphPen
+    from fontTools import subset
+except ImportError:  # --order needs none of it
+    subset = None
 
 ROOT = pathlib.Path(__file__).resolve().parent.parent
 SOURCE = pathlib.Path("/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc")
@@ -26,6 +31,7 @@ COPYRIGHT = pathlib.Path("/usr/share/doc/fonts-noto-cjk/copyright")
 OUT_DIR = ROOT / "src" / "Roulette.Content" / "Fonts"
 OUT_FONT = OUT_DIR / "NotoSansCJKsc-Bold-Subset.ttf"
 OUT_LICENSE = OUT_DIR / "OFL.txt"
+OUT_ORDER = OUT_DIR / "glyph-order.txt"
 
 # Characters the game is likely to need next: punctuation, symbols and the words of a casino
 # table in simplified and traditional Chinese, plus the kana, so a new text rarely needs a rebuild.
@@ -46,6 +52,51 @@ MARGIN = (
 )
 
 KANA = "".join(chr(c) for c in range(0x3041, 0x3097)) + "".join(chr(c) for c in range(0x30A1, 0x30FB)) + "ー"
+
+
+# What every start shows first, so their characters go first: the loading page and the lobby,
+# then the two panels the lobby opens.
+FIRST_SCREENS = [[ROOT / "src" / "Roulette.Game" / "Templates" / name for name in names]
+                 for names in (["PageFlowTemplates.cs"], ["SettingsTemplate.cs", "FairnessTemplate.cs"])]
+
+
+def literals(path):
+    return re.findall(r'"(?:[^"\\\n]|\\.)*"', path.read_text(encoding="utf-8"))
+
+
+def game_texts():
+    """The game's texts: its sources' string literals and its language files' lines."""
+    game = ROOT / "src" / "Roulette.Game"
+    texts = []
+    for path in sorted(game.rglob("*.cs")):
+        if any(part in ("bin", "obj") for part in path.parts):
+            continue
+        texts += literals(path)
+    for path in sorted((game / "Resources").glob("*.txt")):
+        texts += path.read_text(encoding="utf-8").splitlines()
+    return texts
+
+
+def write_glyph_order():
+    """The first screens' characters, then every other one the game shows, each group by how
+    many of the game's texts use it. The build fills the font's pages in this order after
+    ASCII, so the pages a screen needs are few and a start uploads one."""
+    uses = {}
+    for text in game_texts():
+        for ch in set(text):
+            if ord(ch) > 0x7E and not ch.isspace() and ord(ch) != 0xFEFF:
+                uses[ch] = uses.get(ch, 0) + 1
+    tiers = [set("".join(text for path in paths for text in literals(path))) for paths in FIRST_SCREENS]
+
+    def tier(ch):
+        return next((i for i, chars in enumerate(tiers) if ch in chars), len(tiers))
+
+    ranked = sorted(uses, key=lambda ch: (tier(ch), -uses[ch], ord(ch)))
+    order = "".join(ranked)
+    lines = [order[i:i + 48] for i in range(0, len(order), 48)]
+    header = "# The order the build lays glyphs onto the font's pages after ASCII; written by tools/build-font.py.\n"
+    OUT_ORDER.write_text(header + "\n".join(lines) + "\n", encoding="utf-8")
+    print(f"build-font: wrote {OUT_ORDER.relative_to(ROOT)} ({len(order)} characters)")
 
 
 def game_characters():
@@ -133,6 +184,11 @@ def write_license():
 
 
 def main():
+    write_glyph_order()
+    if "--order" in sys.argv[1:]:
+        return
+    if subset is None:
+        sys.exit("build-font: needs python3-fonttools (apt-get install -y python3-fonttools)")
     font = open_face()
     cmap = font.getBestCmap()
     wanted = wanted_characters()

@@ -164,12 +164,12 @@ internal sealed class DrawListRecorder : IDrawCalls
             return (_pictures.Width, _pictures.Height, 1, PixelFormat.UncompressedR8G8B8A8, _pictures.Texels);
         }
 
-        if (id == game.Font.Texture.Id)
+        if (game.Font.PageOf(id) is { } glyphs)
         {
-            return Uploaded(game.Font.Page, PixelFormat.UncompressedGrayAlpha);
+            return Uploaded(glyphs, PixelFormat.UncompressedGrayAlpha);
         }
 
-        var page = game.Art.PageOf(id) ?? throw new InvalidOperationException($"texture {id} is neither a page of pictures nor the font");
+        var page = game.Art.PageOf(id) ?? throw new InvalidOperationException($"texture {id} is neither a page of pictures nor one of the font's");
         return Uploaded(page, PixelFormat.UncompressedR8G8B8A8);
     }
 

@@ -6,16 +6,16 @@ using Roulette.Content.Font;
 namespace Roulette.Content;
 
 /// <summary>
-/// Writes what the game uploads at start: raw page files (premultiplied RGBA, or the font's
-/// coverage as grey and alpha, each followed by its mipmaps) and one table, <c>art.table</c>, that names them and
-/// says where every picture and glyph is. The table is written last and moved into place, so a
+/// Writes what the game uploads: raw page files (premultiplied RGBA, or the font's coverage as
+/// grey and alpha, each followed by its mipmaps) and one table, <c>art.table</c>, that names them and
+/// says where every picture and glyph is, and on which page. The table is written last and moved into place, so a
 /// folder with a table is a whole one.
 /// </summary>
 internal static class ContentFolder
 {
     public const string TableFile = "art.table";
 
-    public const string Heading = "roulette art 1";
+    public const string Heading = "roulette art 2";
 
     public static void Write(string folder, IReadOnlyList<AtlasPage> pages, IReadOnlyList<SpritePlace> places, PaintFont font)
     {
@@ -32,19 +32,27 @@ internal static class ContentFolder
             table.Append(Invariant($"page {i} {file} {page.Width} {page.Height} {page.Levels} {page.Chain.Length}\n"));
         }
 
-        const string fontFile = "font.page";
-        byte[] coverage = GreyAndAlpha(font.AtlasAlpha);
-        WriteFile(Path.Combine(folder, fontFile), coverage);
-        written.Add(fontFile);
-        table.Append(Invariant($"font {fontFile} {font.AtlasWidth} {font.AtlasHeight} {MipChain.Levels(font.AtlasWidth, font.AtlasHeight)} {coverage.Length} {PaintFont.BaseSize} {font.AscentPixels:R} {font.LineHeightPixels:R}\n"));
+        var (fontPages, glyphPlaces) = FontPages.Lay(font, FontPages.ReadOrder(PaintFont.DefaultPath));
+        table.Append(Invariant($"font {PaintFont.BaseSize} {font.AscentPixels:R} {font.LineHeightPixels:R}\n"));
+        for (int i = 0; i < fontPages.Count; i++)
+        {
+            var page = fontPages[i];
+            string file = Invariant($"font-{i}.page");
+            byte[] coverage = GreyAndAlpha(page.Coverage);
+            WriteFile(Path.Combine(folder, file), coverage);
+            written.Add(file);
+            table.Append(Invariant($"fontpage {i} {file} {page.Width} {page.Height} {page.Levels} {coverage.Length}\n"));
+        }
+
         foreach (var p in places)
         {
             table.Append(Invariant($"sprite {p.Name} {p.Page} {p.X} {p.Y} {p.Width} {p.Height}\n"));
         }
 
-        foreach (var g in font.Glyphs)
+        for (int i = 0; i < font.Glyphs.Length; i++)
         {
-            table.Append(Invariant($"glyph {g.Codepoint} {g.OffsetX} {g.OffsetY} {g.AdvanceX} {g.X:R} {g.Y:R} {g.Width:R} {g.Height:R}\n"));
+            var (g, at) = (font.Glyphs[i], glyphPlaces[i]);
+            table.Append(Invariant($"glyph {g.Codepoint} {g.OffsetX} {g.OffsetY} {g.AdvanceX} {at.Page} {at.X} {at.Y} {g.Width:R} {g.Height:R}\n"));
         }
 
         // Pages of an earlier bake with more of them would only take room.

@@ -114,8 +114,8 @@ public static class DesktopGame
         log.Info($"Roulette starts: seed {options.Seed}, language {ready.Device.SystemLanguage}, data in {options.DataDir}, settings in {options.ConfigDir}.");
         using var sound = SoundDevice.OpenBeside(audio, log);
         using var font = ready.Font;
-        font.Upload(ready.FontTexels);
-        StartupTrace.Mark("sound device and the font's page");
+        font.Upload(ready.FontPages);
+        StartupTrace.Mark("sound device and the font's pages");
         using var art = new ArtPages(ready.Art, log, ready.FirstPages);
         int code = Play(options, ready, window, new SceneRenderer(art, font), art, sound, hook, keepSettings);
         Cs_PlayRoulette.EndVisits(ready.World);
@@ -254,8 +254,8 @@ public static class DesktopGame
     /// <summary>What the first frame needs that no window is needed to make; only a problem when the art or the saved game cannot be used.</summary>
     private sealed record Prepared(string? Problem, DesktopSettings Settings, DesktopDevice Device, ArtTable Art, GlyphAtlas Font, World World, GameObject Page, GameLog Log)
     {
-        /// <summary>The font's page and the pages of pictures the first frame draws, read while the window opened.</summary>
-        public PageTexels? FontTexels { get; init; }
+        /// <summary>The font's pages and the pages of pictures the first frame draws, read while the window opened.</summary>
+        public IReadOnlyList<PageTexels> FontPages { get; init; } = [];
 
         public IReadOnlyList<PageTexels> FirstPages { get; init; } = [];
     }
@@ -322,7 +322,7 @@ public static class DesktopGame
         var ready = new Prepared(null, settings, device, art, font, world, page, log);
         try
         {
-            ready = ready with { FontTexels = PageTexels.Read(art.Font), FirstPages = [.. PagesDrawn(world, art).Select(p => PageTexels.Read(art.Pages[p]))] };
+            ready = ready with { FontPages = [.. FontPagesDrawn(world, font).Select(p => PageTexels.Read(art.FontPages[p]))], FirstPages = [.. PagesDrawn(world, art).Select(p => PageTexels.Read(art.Pages[p]))] };
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -342,6 +342,21 @@ public static class DesktopGame
             if (g is Image { Sprite: { } sprite } && g.IsDrawn && g.DrawColor.A > 0f && art.Sprites.TryGetValue(sprite.Name, out var entry))
             {
                 pages.Add(entry.Page);
+            }
+        }
+
+        return pages;
+    }
+
+    /// <summary>The font's pages the world's next frame draws its texts from.</summary>
+    private static SortedSet<int> FontPagesDrawn(World world, GlyphAtlas font)
+    {
+        var pages = new SortedSet<int>();
+        foreach (var g in world.Graphics.Ordered)
+        {
+            if (g is Label label && g.IsDrawn && g.DrawColor.A > 0f)
+            {
+                font.AddPagesOf(label.Text, pages);
             }
         }
 

@@ -5,9 +5,9 @@ using Roulette.Content.Art;
 namespace Roulette.Content.Font;
 
 /// <summary>
-/// The game's font rasterised at a base size into one page of coverage: the painter prints
+/// The game's font rasterised at a base size into one sheet of coverage: the painter prints
 /// numbers with it onto the wheel and the chips, and the game draws its labels from the same
-/// page, written beside the pictures.
+/// glyphs, laid onto pages of their own (<see cref="FontPages"/>) beside the pictures.
 /// </summary>
 internal sealed unsafe class PaintFont
 {
@@ -17,7 +17,7 @@ internal sealed unsafe class PaintFont
     public const int BaseSize = 72;
 
     /// <summary>Room around each glyph so the smaller mip levels do not bleed into neighbours.</summary>
-    private const int Padding = 6;
+    public const int Padding = 6;
 
     private readonly Dictionary<int, int> _index = [];
 

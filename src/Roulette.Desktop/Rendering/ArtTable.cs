@@ -6,12 +6,12 @@ namespace Roulette.Desktop.Rendering;
 
 /// <summary>
 /// The table the build's content step writes beside the program (<c>Content/art.table</c>):
-/// the pages with their sizes, where each picture sits on its page, and the font's page,
+/// the pages with their sizes, where each picture sits on its page, and the font's pages,
 /// metrics and glyphs. Reading it needs no window; the pages are read when first drawn.
 /// </summary>
 internal sealed class ArtTable
 {
-    public const string Heading = "roulette art 1";
+    public const string Heading = "roulette art 2";
 
     private ArtTable(string folder)
     {
@@ -27,7 +27,8 @@ internal sealed class ArtTable
 
     public Dictionary<string, SpriteEntry> Sprites { get; } = new(StringComparer.Ordinal);
 
-    public PageEntry Font { get; private set; } = null!;
+    /// <summary>The font's pages, the glyphs most used on the first.</summary>
+    public List<PageEntry> FontPages { get; } = [];
 
     public int FontBaseSize { get; private set; }
 
@@ -70,7 +71,7 @@ internal sealed class ArtTable
             }
         }
 
-        if (table.Font is null || table.Glyphs.Count == 0)
+        if (table.FontBaseSize <= 0 || table.FontPages.Count == 0 || table.Glyphs.Count == 0)
         {
             throw new InvalidDataException($"{path} names no font; build the game again or reinstall it");
         }
@@ -91,10 +92,17 @@ internal sealed class ArtTable
                 Pages.Add(new PageEntry(Path.Combine(Folder, FileName(f[2])), Int(f[3]), Int(f[4]), Int(f[5]), Int(f[6])));
                 break;
             case "font":
-                Font = new PageEntry(Path.Combine(Folder, FileName(f[1])), Int(f[2]), Int(f[3]), Int(f[4]), Int(f[5]));
-                FontBaseSize = Int(f[6]);
-                FontAscent = Float(f[7]);
-                FontLineHeight = Float(f[8]);
+                FontBaseSize = Int(f[1]);
+                FontAscent = Float(f[2]);
+                FontLineHeight = Float(f[3]);
+                break;
+            case "fontpage":
+                if (Int(f[1]) != FontPages.Count)
+                {
+                    throw new FormatException();
+                }
+
+                FontPages.Add(new PageEntry(Path.Combine(Folder, FileName(f[2])), Int(f[3]), Int(f[4]), Int(f[5]), Int(f[6])));
                 break;
             case "sprite":
                 int page = Int(f[2]);
@@ -106,7 +114,13 @@ internal sealed class ArtTable
                 Sprites[f[1]] = new SpriteEntry(page, new Rectangle(Int(f[3]), Int(f[4]), Int(f[5]), Int(f[6])));
                 break;
             case "glyph":
-                Glyphs.Add(new GlyphData(Int(f[1]), Int(f[2]), Int(f[3]), Int(f[4]), new Rectangle(Float(f[5]), Float(f[6]), Float(f[7]), Float(f[8]))));
+                int fontPage = Int(f[5]);
+                if ((uint)fontPage >= (uint)FontPages.Count)
+                {
+                    throw new FormatException();
+                }
+
+                Glyphs.Add(new GlyphData(Int(f[1]), Int(f[2]), Int(f[3]), Int(f[4]), fontPage, new Rectangle(Float(f[6]), Float(f[7]), Float(f[8]), Float(f[9]))));
                 break;
             default:
                 throw new FormatException();

@@ -252,9 +252,6 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
         var tint = label.Tint;
         var vertices = CollectionsMarshal.AsSpan(mesh);
         var cps = CollectionsMarshal.AsSpan(codepoints);
-        uint textureId = font.Texture.Id;
-        float texW = font.AtlasWidth;
-        float texH = font.AtlasHeight;
 
         var shadow = label.ShadowColor;
         bool withShadow = shadow.A > 0f;
@@ -264,17 +261,22 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
             var offset = isShadow ? label.ShadowOffset : Vector2.Zero;
             for (int q = 0; q < quads; q++)
             {
-                int index = font.IndexOf(cps[q]);
+                int index = font.DrawnIndexOf(cps[q]);
                 if (index < 0)
                 {
-                    index = font.IndexOf('?');
-                    if (index < 0)
-                    {
-                        continue;
-                    }
+                    continue;
                 }
 
-                var rect = font.Glyphs[index].Rect;
+                // Glyph by glyph, each from its own page: a label over two pages still draws in order.
+                ref readonly var glyph = ref font.Glyphs[index];
+                var page = font.PageTexture(glyph.Page);
+                if (page.Id == 0)
+                {
+                    continue;
+                }
+
+                var rect = glyph.Rect;
+                float texW = page.Width, texH = page.Height;
                 float u0 = rect.X / texW, u1 = (rect.X + rect.Width) / texW;
                 float v0 = rect.Y / texH, v1 = (rect.Y + rect.Height) / texH;
                 ref readonly var bl = ref vertices[q * 4];
@@ -282,7 +284,7 @@ internal sealed partial class SceneRenderer(ArtPages art, GlyphAtlas font)
                 ref readonly var tr = ref vertices[(q * 4) + 2];
                 ref readonly var br = ref vertices[(q * 4) + 3];
 
-                draw.BeginGlyph(textureId);
+                draw.BeginGlyph(page.Id);
                 // raylib's own quad order (top-left, bottom-left, bottom-right, top-right) keeps
                 // the faces towards the camera.
                 Emit(tl, u0, v0, p, offset, sin, cos, scale, tint, isShadow, shadow, draw);

@@ -6,9 +6,10 @@ using Roulette.Engine;
 namespace Roulette.Desktop.Text;
 
 /// <summary>
-/// The game's font as the build rasterised it onto one page. It answers the engine's glyph
-/// metrics (scaled from the base size) and gives the page rectangle of each character for
-/// drawing label meshes.
+/// The game's font as the build rasterised it onto its pages. It answers the engine's glyph
+/// metrics (scaled from the base size) and gives the page and rectangle of each character for
+/// drawing label meshes. A page goes up the first time a label draws a glyph from it, so the
+/// glyphs of texts never shown take no memory and no time at start.
 /// </summary>
 public sealed class GlyphAtlas : IGlyphMetrics, IDisposable
 {
@@ -19,11 +20,15 @@ public sealed class GlyphAtlas : IGlyphMetrics, IDisposable
     private readonly GameLog? _log;
     private readonly float _ascentPx;
     private readonly float _lineHeightPx;
-    private readonly PageEntry _page;
+    private readonly PageEntry[] _pages;
+    private readonly Texture2D[] _textures;
+    private readonly bool[] _unreadable;
 
     internal GlyphAtlas(ArtTable table, GameLog? log)
     {
-        _page = table.Font;
+        _pages = [.. table.FontPages];
+        _textures = new Texture2D[_pages.Length];
+        _unreadable = new bool[_pages.Length];
         BaseSize = table.FontBaseSize;
         _glyphs = [.. table.Glyphs];
         _ascentPx = table.FontAscent;
@@ -45,16 +50,9 @@ public sealed class GlyphAtlas : IGlyphMetrics, IDisposable
 
     public int BaseSize { get; }
 
-    public int AtlasWidth => _page.Width;
-
-    public int AtlasHeight => _page.Height;
-
-    internal PageEntry Page => _page;
-
     public int GlyphCount => _glyphs.Length;
 
-    /// <summary>The page on the GPU, once <see cref="Upload"/> ran (after the window exists).</summary>
-    public Texture2D Texture { get; private set; }
+    public int PageCount => _pages.Length;
 
     public ReadOnlySpan<GlyphData> Glyphs => _glyphs;
 
@@ -81,8 +79,8 @@ public sealed class GlyphAtlas : IGlyphMetrics, IDisposable
             return false;
         }
 
-        var r = _glyphs[i].Rect;
-        return r.Width > 0 && r.Height > 0 && r.X >= 0 && r.Y >= 0 && r.X + r.Width <= AtlasWidth && r.Y + r.Height <= AtlasHeight;
+        var (r, page) = (_glyphs[i].Rect, _pages[_glyphs[i].Page]);
+        return r.Width > 0 && r.Height > 0 && r.X >= 0 && r.Y >= 0 && r.X + r.Width <= page.Width && r.Y + r.Height <= page.Height;
     }
 
     public GlyphBox Measure(int codepoint, float fontSize)
@@ -114,23 +112,81 @@ public sealed class GlyphAtlas : IGlyphMetrics, IDisposable
 
     public float Ascent(float fontSize) => _ascentPx * fontSize / BaseSize;
 
-    /// <summary>Puts the page on the GPU with its mipmaps, for text drawn small as well as large.</summary>
-    /// <param name="read">The page, when it was read already.</param>
-    internal void Upload(PageTexels? read = null)
+    /// <summary>The glyph a character is drawn with: its own, or '?' when the font lacks it; -1 when neither.</summary>
+    public int DrawnIndexOf(int codepoint)
     {
-        if (Texture.Id == 0)
+        int i = IndexOf(codepoint);
+        return i >= 0 ? i : IndexOf('?');
+    }
+
+    /// <summary>Adds the pages a text's glyphs lie on.</summary>
+    public void AddPagesOf(string text, ISet<int> pages)
+    {
+        foreach (var rune in text.EnumerateRunes())
         {
-            using var texels = read ?? PageTexels.Read(_page);
-            Texture = texels.Upload(PixelFormat.UncompressedGrayAlpha);
+            if (DrawnIndexOf(rune.Value) is int i and >= 0)
+            {
+                pages.Add(_glyphs[i].Page);
+            }
         }
+    }
+
+    /// <summary>
+    /// A page of glyphs on the GPU with its mipmaps, for text drawn small as well as large: put
+    /// there now if no label drew from it before. No texture (id 0) when its file cannot be read.
+    /// </summary>
+    public Texture2D PageTexture(int page)
+    {
+        if (_textures[page].Id == 0 && !_unreadable[page])
+        {
+            try
+            {
+                using var texels = PageTexels.Read(_pages[page]);
+                _textures[page] = texels.Upload(PixelFormat.UncompressedGrayAlpha);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                // A page gone since the start: its characters are left out and the game goes on.
+                _log?.Error($"The font's page {_pages[page].Path} cannot be read ({e.Message}); its characters are not drawn.");
+                _unreadable[page] = true;
+            }
+        }
+
+        return _textures[page];
+    }
+
+    /// <summary>Puts pages read already on the GPU (start-up reads the first frame's while the window opens).</summary>
+    internal void Upload(IEnumerable<PageTexels> read)
+    {
+        foreach (var texels in read)
+        {
+            using (texels)
+            {
+                int page = Array.IndexOf(_pages, texels.Page);
+                if (page >= 0 && _textures[page].Id == 0)
+                {
+                    _textures[page] = texels.Upload(PixelFormat.UncompressedGrayAlpha);
+                }
+            }
+        }
+    }
+
+    /// <summary>The page a texture was made from (the bench's record of a frame reads its file again).</summary>
+    internal PageEntry? PageOf(uint textureId)
+    {
+        int i = Array.FindIndex(_textures, t => t.Id == textureId && t.Id != 0);
+        return i < 0 ? null : _pages[i];
     }
 
     public void Dispose()
     {
-        if (Texture.Id != 0)
+        for (int i = 0; i < _textures.Length; i++)
         {
-            Raylib.UnloadTexture(Texture);
-            Texture = default;
+            if (_textures[i].Id != 0)
+            {
+                Raylib.UnloadTexture(_textures[i]);
+                _textures[i] = default;
+            }
         }
     }
 
@@ -146,6 +202,6 @@ public sealed class GlyphAtlas : IGlyphMetrics, IDisposable
     }
 }
 
-/// <summary>One glyph: offsets from the pen at the top of the line (y down, base-size pixels) and its page rectangle.</summary>
+/// <summary>One glyph: offsets from the pen at the top of the line (y down, base-size pixels), its page and its rectangle there.</summary>
 [StructLayout(LayoutKind.Auto)]
-public readonly record struct GlyphData(int Codepoint, int OffsetX, int OffsetY, int AdvanceX, Rectangle Rect);
+public readonly record struct GlyphData(int Codepoint, int OffsetX, int OffsetY, int AdvanceX, int Page, Rectangle Rect);

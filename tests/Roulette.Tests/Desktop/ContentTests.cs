@@ -1,3 +1,4 @@
+using Roulette.Content;
 using Roulette.Content.Art;
 using Roulette.Content.Font;
 using Roulette.Desktop.Rendering;
@@ -80,13 +81,64 @@ public sealed class ContentTests : IDisposable
         return page.Chain.AsSpan(offset, width * height * 4);
     }
 
+    [Fact]
+    public void The_font_s_pages_and_table_give_back_every_glyph_as_it_was_rasterised_in_the_levels_text_is_drawn_from()
+    {
+        var font = PaintFont.Load(PaintFont.DefaultPath);
+        ContentFolder.Write(_folder, [], [], font);
+        var table = ArtTable.Read(_folder);
+
+        Assert.Equal((PaintFont.BaseSize, font.AscentPixels, font.LineHeightPixels), (table.FontBaseSize, table.FontAscent, table.FontLineHeight));
+        Assert.Equal(font.Glyphs.Length, table.Glyphs.Count);
+        Assert.True(table.FontPages.Count > 1, "the font lies on one page");
+        byte[][] pages = [.. table.FontPages.Select(p => File.ReadAllBytes(p.Path))];
+        for (int i = 0; i < font.Glyphs.Length; i++)
+        {
+            var (painted, read) = (font.Glyphs[i], table.Glyphs[i]);
+            Assert.Equal((painted.Codepoint, painted.OffsetX, painted.OffsetY, painted.AdvanceX), (read.Codepoint, read.OffsetX, read.OffsetY, read.AdvanceX));
+            Assert.Equal((painted.Width, painted.Height), (read.Rect.Width, read.Rect.Height));
+            var page = table.FontPages[read.Page];
+            foreach (int level in (int[])[0, 2])
+            {
+                var sheet = Level(font.AtlasAlpha, font.AtlasWidth, font.AtlasHeight, 1, level, out int sheetWidth);
+                var onPage = Level(pages[read.Page], page.Width, page.Height, 2, level, out int pageWidth);
+                int x0 = (int)painted.X >> level, y0 = (int)painted.Y >> level;
+                int px0 = (int)read.Rect.X >> level, py0 = (int)read.Rect.Y >> level;
+                int w = (((int)painted.X + (int)painted.Width - 1) >> level) - x0 + 1;
+                int h = (((int)painted.Y + (int)painted.Height - 1) >> level) - y0 + 1;
+                for (int y = 0; y < h && painted.Width > 0; y++)
+                {
+                    for (int x = 0; x < w; x++)
+                    {
+                        byte alpha = onPage[((((py0 + y) * pageWidth) + px0 + x) * 2) + 1];
+                        Assert.True(sheet[((y0 + y) * sheetWidth) + x0 + x] == alpha, $"U+{painted.Codepoint:X4} at level {level}, texel {x},{y}");
+                    }
+                }
+            }
+        }
+    }
+
+    private static ReadOnlySpan<byte> Level(byte[] chain, int width, int height, int channels, int level, out int levelWidth)
+    {
+        int offset = 0;
+        for (int i = 0; i < level; i++)
+        {
+            offset += width * height * channels;
+            (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
+        }
+
+        levelWidth = width;
+        return chain.AsSpan(offset, width * height * channels);
+    }
+
     [Theory]
     [InlineData(null, "missing")]
-    [InlineData("roulette art 0\n", "not a table of this game's pictures")]
-    [InlineData("roulette art 1\npage 0 art-0.page 4 4 3 84\n", "names no font")]
-    [InlineData("roulette art 1\npage 0 ../../etc/passwd 4 4 3 84\n", "line 2 is damaged")]
-    [InlineData("roulette art 1\nsprite felt 3 0 0 10 10\n", "line 2 is damaged")]
-    [InlineData("roulette art 1\npage 0 art-0.page 4 four 3 84\n", "line 2 is damaged")]
+    [InlineData("roulette art 1\n", "not a table of this game's pictures")]
+    [InlineData("roulette art 2\npage 0 art-0.page 4 4 3 84\n", "names no font")]
+    [InlineData("roulette art 2\npage 0 ../../etc/passwd 4 4 3 84\n", "line 2 is damaged")]
+    [InlineData("roulette art 2\nsprite felt 3 0 0 10 10\n", "line 2 is damaged")]
+    [InlineData("roulette art 2\nfont 72 57.5 72\nglyph 65 0 0 10 0 6 6 20 30\n", "line 3 is damaged")]
+    [InlineData("roulette art 2\npage 0 art-0.page 4 four 3 84\n", "line 2 is damaged")]
     public void A_missing_or_damaged_table_is_refused_saying_what_to_do(string? table, string problem)
     {
         if (table is not null)

@@ -3,7 +3,7 @@ using Roulette.Desktop.Text;
 
 namespace Roulette.Tests.Desktop;
 
-/// <summary>The font file and the page the build rasterised from it, as the game reads it.</summary>
+/// <summary>The font file and the pages the build rasterised from it, as the game reads them.</summary>
 public sealed class FontTests
 {
     private static readonly Lazy<GlyphAtlas> Atlas = new(() => GlyphAtlas.Load());
@@ -52,7 +52,7 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void The_page_holds_every_glyph_of_the_font()
+    public void The_pages_hold_every_glyph_of_the_font()
     {
         var atlas = Atlas.Value;
 

@@ -40,13 +40,17 @@ public sealed class KeptPictureTests
         }
 
         File.WriteAllBytes(Path.Combine(folder, "discs.page"), data);
-        File.Copy(Path.Combine(ArtTable.DefaultFolder, "font.page"), Path.Combine(folder, "font.page"));
-        var fontLines = File.ReadAllLines(Path.Combine(ArtTable.DefaultFolder, "art.table")).Where(l => l.StartsWith("font ", StringComparison.Ordinal) || l.StartsWith("glyph ", StringComparison.Ordinal));
+        foreach (var page in ArtTable.Read(ArtTable.DefaultFolder).FontPages)
+        {
+            File.Copy(page.Path, Path.Combine(folder, Path.GetFileName(page.Path)));
+        }
+
+        var fontLines = File.ReadAllLines(Path.Combine(ArtTable.DefaultFolder, "art.table")).Where(l => l.Split(' ')[0] is "font" or "fontpage" or "glyph");
         File.WriteAllLines(Path.Combine(folder, "art.table"), [ArtTable.Heading, $"page 0 discs.page {2 * n} {n} 1 {data.Length}", $"sprite kept-blue 0 0 0 {n} {n}", $"sprite kept-red 0 {n} 0 {n} {n}", .. fontLines]);
         return ArtTable.Read(folder);
     }
 
-    private static byte[] Frame(SceneRenderer renderer, World world, RenderTexture2D target, bool kept, string png)
+    internal static byte[] Frame(SceneRenderer renderer, World world, RenderTexture2D target, bool kept, string png)
     {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(20, 90, 40, 255));
@@ -154,7 +158,7 @@ public sealed class KeptPictureTests
     }
 
     /// <summary>A hidden window with the two discs' page and the game's font up, and a world that draws with that font.</summary>
-    private sealed class DiscWindow : IDisposable
+    internal sealed class DiscWindow : IDisposable
     {
         public DiscWindow(string title, string folderPrefix)
         {
@@ -165,7 +169,6 @@ public sealed class KeptPictureTests
             var table = Discs(Folder);
             Sprites = new ArtPages(table, new GameLog());
             Font = new GlyphAtlas(table, null);
-            Font.Upload();
             World = new World(new WorldOptions { Glyphs = Font });
         }
 
@@ -188,14 +191,20 @@ public sealed class KeptPictureTests
     }
 
     /// <summary>Passes every call on to the game's and notes what it saw, as the bench's recorder does.</summary>
-    private sealed class WatchedCalls : IDrawCalls
+    internal sealed class WatchedCalls : IDrawCalls
     {
         private readonly RaylibDraw _raylib = default;
         private bool _painting;
 
         public List<string> Seen { get; } = [];
 
+        /// <summary>Each glyph quad drawn on the canvas: its texture and the first level's texels its corners take.</summary>
+        public List<(uint Texture, Rectangle Texels)> Glyphs { get; } = [];
+
         public int Painted { get; private set; }
+
+        private uint _glyphTexture;
+        private float _u0, _v0, _u1, _v1;
 
         public void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color color)
         {
@@ -213,19 +222,28 @@ public sealed class KeptPictureTests
         {
             _raylib.BeginGlyph(textureId);
             Note("glyph");
+            (_glyphTexture, _u0, _v0, _u1, _v1) = (textureId, float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         }
 
         public void Corner(float x, float y, float u, float v, Raylib_cs.Color color)
         {
             _raylib.Corner(x, y, u, v, color);
             Note("corner");
+            (_u0, _v0, _u1, _v1) = (Math.Min(_u0, u), Math.Min(_v0, v), Math.Max(_u1, u), Math.Max(_v1, v));
         }
 
         public void EndGlyph()
         {
             _raylib.EndGlyph();
             Note("end");
+            if (!_painting && TextureSize(_glyphTexture) is var (w, h))
+            {
+                Glyphs.Add((_glyphTexture, new Rectangle(_u0 * w, _v0 * h, (_u1 - _u0) * w, (_v1 - _v0) * h)));
+            }
         }
+
+        /// <summary>Where a glyph texture's size is looked up; set by a test that checks the glyphs' texels.</summary>
+        public Func<uint, (int Width, int Height)?> TextureSize { get; init; } = _ => null;
 
         public void BeginPictures(RenderTexture2D pictures)
         {
@@ -296,6 +314,49 @@ public sealed class KeptPictureTests
         Frame(renderer, world, target, kept: true, Path.Combine(dir, "after.png"));
         Assert.Equal(seen, watched.Seen.Count);
         Raylib.UnloadRenderTexture(target);
+    }
+}
+
+public sealed class FontPageDrawTests
+{
+    [DisplayFact]
+    public void A_label_over_two_font_pages_draws_each_glyph_in_order_from_its_own_page()
+    {
+        using var discs = new KeptPictureTests.DiscWindow("font pages", "roulette-font-pages-");
+        var font = discs.Font;
+        // ASCII lies on the first page; a glyph with ink on the last.
+        var far = font.Glyphs.ToArray().Last(g => g.Page == font.PageCount - 1 && g.Rect.Width > 0);
+        Assert.True(far.Page > 0, "the font lies on one page");
+        string text = "A" + char.ConvertFromUtf32(far.Codepoint) + "B";
+        var caption = discs.World.CreateObject("caption");
+        caption.Transform.LocalPosition = new Vector3(180, 300, 0);
+        caption.Transform.Size = new Vector2(300, 60);
+        var label = caption.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = 40;
+        var pages = Enumerable.Range(0, font.PageCount).ToDictionary(p => font.PageTexture(p).Id, p => p);
+        var watched = new KeptPictureTests.WatchedCalls { TextureSize = id => pages.TryGetValue(id, out int p) ? (font.PageTexture(p).Width, font.PageTexture(p).Height) : null };
+        var renderer = new SceneRenderer(discs.Sprites, font);
+        var target = Raylib.LoadRenderTexture(360, 640);
+        renderer.DrawNextCanvasThrough(watched);
+
+        KeptPictureTests.Frame(renderer, discs.World, target, kept: true, Path.Combine(discs.Folder, "pages.png"));
+        Raylib.UnloadRenderTexture(target);
+
+        Assert.Equal(3, watched.Glyphs.Count);
+        var runes = text.EnumerateRunes().ToArray();
+        for (int i = 0; i < runes.Length; i++)
+        {
+            var glyph = font.Glyphs[font.IndexOf(runes[i].Value)];
+            var (texture, texels) = watched.Glyphs[i];
+            Assert.Equal(glyph.Page, pages[texture]);
+            Assert.Equal(glyph.Rect.X, texels.X, 2);
+            Assert.Equal(glyph.Rect.Y, texels.Y, 2);
+            Assert.Equal(glyph.Rect.Width, texels.Width, 2);
+            Assert.Equal(glyph.Rect.Height, texels.Height, 2);
+        }
+
+        Assert.NotEqual(watched.Glyphs[0].Texture, watched.Glyphs[1].Texture);
     }
 }
 
