@@ -70,6 +70,35 @@ public sealed class RecordTextTests
     }
 
     [Fact]
+    public void A_text_the_record_gave_out_stays_as_it_was_however_many_games_follow()
+    {
+        var record = GameRecord.Load(new Roulette.Engine.MemoryPreferenceStore(), 1);
+        var lines = new List<string>();
+        var given = new List<(Roulette.Engine.LinedText Text, string Was)>();
+        for (int i = 0; i < (3 * GameRecord.Capacity) + 7; i++)
+        {
+            var game = new GameEntry(i, 1, i % 37, -1, [], [new("Red", 100, 0)], 0, -100);
+            string line = game.ToText();
+            if (i % 10 == 3)
+            {
+                // A game asked for, then paid otherwise (a balance at its cap): the first text goes unused.
+                _ = record.LinesWith(line);
+                line = (game with { After = -99 }).ToText();
+            }
+
+            var text = record.LinesWith(line);
+            lines.Add(line);
+            string expected = string.Join('\n', lines.TakeLast(GameRecord.Capacity));
+            Assert.Equal(expected, text.ToString());
+            given.Add((text, expected));
+            record.AddLine(game, line);
+            Assert.Equal(expected, record.ToText());
+        }
+
+        Assert.All(given, g => Assert.Equal(g.Was, string.Join('\n', g.Text.Lines.ToArray())));
+    }
+
+    [Fact]
     public void A_stake_saves_its_bets_and_the_game_record_keeps_what_each_paid()
     {
         var host = Open(seed: 11);
