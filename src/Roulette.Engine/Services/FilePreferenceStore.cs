@@ -51,6 +51,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     // The folder of both files, flushed after every rename.
     private readonly string _folder;
 
+    // The temporary name each file is written under before its rename, taken again save after save.
+    private string? _mainTemporary;
+    private string? _backupTemporary;
+
     public string BackupPath => FilePath + ".bak";
 
     /// <summary>Where a bad main file was moved on opening, or null.</summary>
@@ -294,7 +298,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
 
         var bytes = Serialize(_generation + 1);
-        WriteAtomically(FilePath, bytes);
+        WriteAtomically(FilePath, ref _mainTemporary, bytes);
         _generation++;
 
         // The main file is safe from here on: a backup that cannot be written makes the save no
@@ -307,7 +311,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 _backupNeedsAside = false;
             }
 
-            WriteAtomically(BackupPath, bytes);
+            WriteAtomically(BackupPath, ref _backupTemporary, bytes);
             if (_backupProblem is not null)
             {
                 _backupProblem = null;
@@ -406,10 +410,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         w.WriteStringValueSegment(lines[^1], isFinalSegment: true);
     }
 
-    private void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
+    private void WriteAtomically(string path, ref string? temporary, ReadOnlySpan<byte> bytes)
     {
-        string temp = TemporaryName(path);
+        // A save renames its temporary file away, which frees the name for the next save of the
+        // same file; a write that fails takes its name with it, so the next one makes a new name.
+        string temp = temporary ??= TemporaryName(path);
         bool created = false;
+        bool renamed = false;
         try
         {
             using (var fs = _files.CreateNew(temp))
@@ -425,9 +432,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
             _files.Move(temp, path, overwrite: true);
             created = false;
+            renamed = true;
         }
         finally
         {
+            if (!renamed)
+            {
+                temporary = null;
+            }
+
             if (created)
             {
                 try
