@@ -218,13 +218,15 @@ public sealed class GameObject
     /// <summary>A direct child by name, or a path of names separated by "/".</summary>
     public GameObject? Find(string path)
     {
+        // The path is walked in place: a button looked up on every spin splits no string.
         var current = this;
-        foreach (var part in path.Split('/'))
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             GameObject? next = null;
             foreach (var child in current._children)
             {
-                if (child.Name == part)
+                if (part.SequenceEqual(child.Name))
                 {
                     next = child;
                     break;

@@ -41,11 +41,19 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private FilePreferenceStore(string path, IStoreFiles files, GameLog log)
     {
         FilePath = path;
+        _folder = Path.GetDirectoryName(path)!;
         _files = files;
         _log = log;
     }
 
     public string FilePath { get; }
+
+    // The folder of both files, flushed after every rename.
+    private readonly string _folder;
+
+    // The temporary name each file is written under before its rename, taken again save after save.
+    private string? _mainTemporary;
+    private string? _backupTemporary;
 
     public string BackupPath => FilePath + ".bak";
 
@@ -65,7 +73,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         var store = new FilePreferenceStore(Path.GetFullPath(path), files ?? DiskStoreFiles.Instance, log);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(store.FilePath)!);
+            Directory.CreateDirectory(store._folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -290,7 +298,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
 
         var bytes = Serialize(_generation + 1);
-        WriteAtomically(FilePath, bytes);
+        WriteAtomically(FilePath, ref _mainTemporary, bytes);
         _generation++;
 
         // The main file is safe from here on: a backup that cannot be written makes the save no
@@ -303,7 +311,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 _backupNeedsAside = false;
             }
 
-            WriteAtomically(BackupPath, bytes);
+            WriteAtomically(BackupPath, ref _backupTemporary, bytes);
             if (_backupProblem is not null)
             {
                 _backupProblem = null;
@@ -350,15 +358,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         w.WriteNumber("version", FormatVersion);
         w.WriteNumber("generation", generation);
         w.WriteStartObject("values");
-        // The keys in a fixed order, so the same values always give the same file.
-        if (_keys.Length != Values.Count)
+        // The keys in a fixed order, so the same values always give the same file. The array
+        // only grows: a spin adds keys and its payment takes them away again.
+        if (_keys.Length < Values.Count)
         {
             _keys = new string[Values.Count];
         }
 
         Values.Keys.CopyTo(_keys, 0);
-        Array.Sort(_keys, StringComparer.Ordinal);
-        foreach (string key in _keys)
+        var keys = _keys.AsSpan(0, Values.Count);
+        keys.Sort(string.CompareOrdinal);
+        foreach (string key in keys)
         {
             var value = Values[key];
             if (value.Lines is { } lines)
@@ -400,12 +410,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         w.WriteStringValueSegment(lines[^1], isFinalSegment: true);
     }
 
-    private void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
+    private void WriteAtomically(string path, ref string? temporary, ReadOnlySpan<byte> bytes)
     {
-        // A name no other writer picks (the file is also created only if it is not there);
-        // a new Guid comes from the system's random source without loading the cryptography library.
-        string temp = path + "." + Guid.NewGuid().ToString("N")[..12] + ".tmp";
+        // A save renames its temporary file away, which frees the name for the next save of the
+        // same file; a write that fails takes its name with it, so the next one makes a new name.
+        string temp = temporary ??= TemporaryName(path);
         bool created = false;
+        bool renamed = false;
         try
         {
             using (var fs = _files.CreateNew(temp))
@@ -421,9 +432,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
             _files.Move(temp, path, overwrite: true);
             created = false;
+            renamed = true;
         }
         finally
         {
+            if (!renamed)
+            {
+                temporary = null;
+            }
+
             if (created)
             {
                 try
@@ -439,11 +456,31 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         // After the rename the save is done; a folder flush that fails cannot undo it.
         try
         {
-            _files.SyncFolder(Path.GetDirectoryName(path)!);
+            _files.SyncFolder(_folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
+    }
+
+    /// <summary>
+    /// A name no other writer picks (the file is also created only if it is not there): the
+    /// path, a dot, the first 12 hex digits of a new Guid and ".tmp", made as one string. A new
+    /// Guid comes from the system's random source without loading the cryptography library.
+    /// </summary>
+    internal static string TemporaryName(string path)
+    {
+        const int digits = 12;
+        const string suffix = ".tmp";
+        return string.Create(path.Length + 1 + digits + suffix.Length, (Path: path, Id: Guid.NewGuid()), static (name, state) =>
+        {
+            state.Path.CopyTo(name);
+            name[state.Path.Length] = '.';
+            Span<char> hex = stackalloc char[32];
+            _ = state.Id.TryFormat(hex, out _, "N");
+            hex[..digits].CopyTo(name[(state.Path.Length + 1)..]);
+            suffix.CopyTo(name[^suffix.Length..]);
+        });
     }
 
     /// <summary>Text form of the store, for diagnostics.</summary>

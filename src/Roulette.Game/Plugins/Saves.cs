@@ -33,18 +33,33 @@ public static class Saves
     /// </summary>
     public static bool TryCommit(World world, Action<IPreferenceStore> writes)
     {
-        var undo = new UndoLog(world.Preferences);
-        writes(undo);
-        if (world.Preferences.TrySave(out string? problem))
+        // One log serves commit after commit (there is one with every stake); a commit made
+        // inside another's writes takes a log of its own.
+        var undo = t_spareUndo ?? new UndoLog();
+        t_spareUndo = null;
+        undo.Begin(world.Preferences);
+        try
         {
-            Succeeded(world);
-            return true;
-        }
+            writes(undo);
+            if (world.Preferences.TrySave(out string? problem))
+            {
+                Succeeded(world);
+                return true;
+            }
 
-        undo.Rewind();
-        Failed(world, problem);
-        return false;
+            undo.Rewind();
+            Failed(world, problem);
+            return false;
+        }
+        finally
+        {
+            undo.End();
+            t_spareUndo = undo;
+        }
     }
+
+    [ThreadStatic]
+    private static UndoLog? t_spareUndo;
 
     /// <summary>
     /// Makes the writes and saves them; when the save fails they stay in memory and the save is
@@ -143,32 +158,42 @@ public static class Saves
     }
 
     /// <summary>Passes writes through to the store and remembers what each key held before the first of them.</summary>
-    private sealed class UndoLog(IPreferenceStore store) : IPreferenceStore
+    private sealed class UndoLog : IPreferenceStore
     {
         private readonly Dictionary<string, (bool Had, bool IsText, int Int, string Text)> _before = new(StringComparer.Ordinal);
+        private IPreferenceStore _store = null!;
 
-        public bool HasKey(string key) => store.HasKey(key);
+        public void Begin(IPreferenceStore preferences) => _store = preferences;
 
-        public int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+        /// <summary>Forgets the commit, so the log holds on to no store and no text between commits.</summary>
+        public void End()
+        {
+            _before.Clear();
+            _store = null!;
+        }
 
-        public string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
+        public bool HasKey(string key) => _store.HasKey(key);
+
+        public int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+
+        public string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
 
         public void SetInt(string key, int value)
         {
             Remember(key);
-            store.SetInt(key, value);
+            _store.SetInt(key, value);
         }
 
         public void SetString(string key, string value)
         {
             Remember(key);
-            store.SetString(key, value);
+            _store.SetString(key, value);
         }
 
         public void DeleteKey(string key)
         {
             Remember(key);
-            store.DeleteKey(key);
+            _store.DeleteKey(key);
         }
 
         // The commit saves once, after all the writes.
@@ -182,15 +207,15 @@ public static class Saves
             {
                 if (!was.Had)
                 {
-                    store.DeleteKey(key);
+                    _store.DeleteKey(key);
                 }
                 else if (was.IsText)
                 {
-                    store.SetString(key, was.Text);
+                    _store.SetString(key, was.Text);
                 }
                 else
                 {
-                    store.SetInt(key, was.Int);
+                    _store.SetInt(key, was.Int);
                 }
             }
         }
@@ -204,10 +229,10 @@ public static class Saves
 
             // A key that holds a text reads back the same text whatever default is asked for.
             const string probe = "\u0001";
-            bool had = store.HasKey(key);
-            string text = store.GetString(key, probe);
-            bool isText = had && (text != probe || store.GetString(key, "") == probe);
-            _before[key] = (had, isText, store.GetInt(key), isText ? text : "");
+            bool had = _store.HasKey(key);
+            string text = _store.GetString(key, probe);
+            bool isText = had && (text != probe || _store.GetString(key, "") == probe);
+            _before[key] = (had, isText, _store.GetInt(key), isText ? text : "");
         }
     }
 

@@ -11,8 +11,10 @@ public static class BetKeys
 {
     private static readonly Dictionary<string, FeltArea>[] ByKey = [Index(1), Index(2)];
 
-    /// <summary>The key of an area in the records.</summary>
-    public static string Of(FeltArea area)
+    /// <summary>The key of an area in the records; made once an area, as every stake names its bets.</summary>
+    public static string Of(FeltArea area) => area.RecordKey ??= KeyOf(area);
+
+    private static string KeyOf(FeltArea area)
     {
         string I(int i) => i.ToString(CultureInfo.InvariantCulture);
         return area.Record switch

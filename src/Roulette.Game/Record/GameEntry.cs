@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using System.Runtime.CompilerServices;
 
 namespace Roulette.Game.Record;
 
@@ -34,26 +34,53 @@ public sealed record GameEntry(long Time, int Table, int Result, int Lucky, int[
 
     public string ToText()
     {
-        var b = new StringBuilder(96 + (Bets.Length * 20));
-        var inv = CultureInfo.InvariantCulture;
-        b.Append(inv, $"t={Time};table={Table};result={Result};lucky={Lucky};extra={string.Join(',', Extra)};before={Before};after={After}");
+        // Composed on the stack and made a string once: an entry is written with every stake.
+        var b = new DefaultInterpolatedStringHandler(0, 0, CultureInfo.InvariantCulture, stackalloc char[512]);
+        b.AppendLiteral("t=");
+        b.AppendFormatted(Time);
+        b.AppendLiteral(";table=");
+        b.AppendFormatted(Table);
+        b.AppendLiteral(";result=");
+        b.AppendFormatted(Result);
+        b.AppendLiteral(";lucky=");
+        b.AppendFormatted(Lucky);
+        b.AppendLiteral(";extra=");
+        SpinRecord.AppendJoined(ref b, Extra);
+        b.AppendLiteral(";before=");
+        b.AppendFormatted(Before);
+        b.AppendLiteral(";after=");
+        b.AppendFormatted(After);
         if (Settled)
         {
-            b.Append(";settled=1");
+            b.AppendLiteral(";settled=1");
         }
 
         if (Fair)
         {
-            b.Append(inv, $";nonce={Nonce};commit={Commitment};client={Client}");
+            b.AppendLiteral(";nonce=");
+            b.AppendFormatted(Nonce);
+            b.AppendLiteral(";commit=");
+            b.AppendFormatted(Commitment);
+            b.AppendLiteral(";client=");
+            b.AppendFormatted(Client);
         }
 
-        b.Append(";bets=");
+        b.AppendLiteral(";bets=");
         for (int i = 0; i < Bets.Length; i++)
         {
-            b.Append(i == 0 ? "" : ",").Append(inv, $"{Bets[i].Area}:{Bets[i].Amount}:{Bets[i].Paid}");
+            if (i > 0)
+            {
+                b.AppendLiteral(",");
+            }
+
+            b.AppendFormatted(Bets[i].Area);
+            b.AppendLiteral(":");
+            b.AppendFormatted(Bets[i].Amount);
+            b.AppendLiteral(":");
+            b.AppendFormatted(Bets[i].Paid);
         }
 
-        return b.ToString();
+        return b.ToStringAndClear();
     }
 
     /// <summary>Reads an entry this game wrote; null for anything else, which the record then drops.</summary>

@@ -14,7 +14,14 @@ public sealed class GameRecord
 
     // Sized for the bound at once, so recording a game never grows a list in the middle of a spin.
     private readonly List<GameEntry> _entries = new(Capacity + 1);
-    private readonly List<string> _lines = new(Capacity + 1);
+
+    // The stored lines are the run _shelf[_first.._first + _lineCount]. A slot is written once
+    // and never over, so the store can hold a run of the shelf as its text while the record
+    // goes on past it; a full shelf is left to the runs that still name it and the kept lines
+    // move to a new one, once every Capacity games instead of a copy of the list a game.
+    private string[] _shelf = new string[2 * Capacity];
+    private int _first;
+    private int _lineCount;
 
     private GameRecord(int variant) => Variant = variant == 2 ? 2 : 1;
 
@@ -65,28 +72,57 @@ public sealed class GameRecord
 
     /// <summary>
     /// The stored text with this line added, as its lines: the store writes them without making
-    /// the whole text, so the only memory a game's record costs is the list of its lines.
+    /// the whole text, so the only memory a game's record costs is its line. The record stays as
+    /// it is; the line waits on the shelf for the game to be added.
     /// </summary>
     public LinedText LinesWith(string line)
     {
-        int skip = Math.Max(0, _lines.Count + 1 - Capacity);
-        var lines = new string[_lines.Count - skip + 1];
-        _lines.CopyTo(skip, lines, 0, lines.Length - 1);
-        lines[^1] = line;
-        return new LinedText(lines);
+        int kept = Math.Min(_lineCount, Capacity - 1);
+        if (!CanShelve(line))
+        {
+            // The slot after the record already holds another line, which a text given out may
+            // name: the lines go to a new shelf of their own.
+            MoveToNewShelf();
+        }
+
+        int next = _first + _lineCount;
+        _shelf[next] = line;
+        return new LinedText(_shelf, next - kept, kept + 1);
     }
 
-    public string ToText() => string.Join('\n', _lines);
+    public string ToText() => string.Join('\n', _shelf, _first, _lineCount);
 
     private void Append(GameEntry entry, string line)
     {
         _entries.Add(entry);
-        _lines.Add(line);
+        if (!CanShelve(line))
+        {
+            MoveToNewShelf();
+        }
+
+        _shelf[_first + _lineCount] = line;
+        _lineCount++;
         if (_entries.Count > Capacity)
         {
             _entries.RemoveAt(0);
-            _lines.RemoveAt(0);
+            _first++;
+            _lineCount--;
         }
+    }
+
+    /// <summary>Whether the line can take the slot after the record: free, or already holding this very line.</summary>
+    private bool CanShelve(string line)
+    {
+        int next = _first + _lineCount;
+        return next < _shelf.Length && (_shelf[next] is null || ReferenceEquals(_shelf[next], line));
+    }
+
+    private void MoveToNewShelf()
+    {
+        var shelf = new string[2 * Capacity];
+        Array.Copy(_shelf, _first, shelf, 0, _lineCount);
+        _shelf = shelf;
+        _first = 0;
     }
 
     /// <summary>

@@ -232,4 +232,60 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Single(log.Lines);
         Assert.Equal("20000", Credit(Open().Store));
     }
+
+    [Fact]
+    public void A_save_after_one_that_left_its_temporary_file_behind_still_reaches_the_disk()
+    {
+        var files = new StuckTemporaries();
+        var (store, _) = Open(files);
+        for (int credit = 1; credit <= 3; credit++)
+        {
+            MyTools.SetLong(store, MyTools.CreditKey, credit);
+            files.FailFlush = credit == 2;
+            Assert.Equal(credit != 2, store.TrySave(out _));
+        }
+
+        Assert.NotEmpty(Directory.GetFiles(_folder, "prefs.json*.tmp"));
+        Assert.Equal("3", Credit(Open().Store));
+    }
+
+    /// <summary>The disk, where a flush can fail and a temporary file then cannot be removed.</summary>
+    private sealed class StuckTemporaries : IStoreFiles
+    {
+        private readonly DiskStoreFiles _disk = DiskStoreFiles.Instance;
+
+        public bool FailFlush { get; set; }
+
+        public StoreEntry Kind(string path) => _disk.Kind(path);
+
+        public byte[] ReadAll(string path) => _disk.ReadAll(path);
+
+        public Stream CreateNew(string path) => _disk.CreateNew(path);
+
+        public void FlushToDisk(Stream stream)
+        {
+            if (FailFlush)
+            {
+                throw new IOException("Input/output error");
+            }
+
+            _disk.FlushToDisk(stream);
+        }
+
+        public void Move(string from, string to, bool overwrite) => _disk.Move(from, to, overwrite);
+
+        public void Delete(string path)
+        {
+            if (FailFlush)
+            {
+                throw new IOException("Input/output error");
+            }
+
+            _disk.Delete(path);
+        }
+
+        public void SyncFolder(string folder) => _disk.SyncFolder(folder);
+
+        public IEnumerable<string> Files(string folder, string pattern) => _disk.Files(folder, pattern);
+    }
 }

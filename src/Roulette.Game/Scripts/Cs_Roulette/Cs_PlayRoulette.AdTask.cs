@@ -43,6 +43,9 @@ public abstract partial class Cs_PlayRoulette
     /// store in one save, so a stop at any moment either finds the game not yet counted (the next
     /// game completes the task) or the task paid and the count started again: never paid twice.
     /// </summary>
+    // Made once: a game that does not finish the task saves only the games still to play.
+    private Action<IPreferenceStore>? _saveAdsLeft;
+
     private void CountGame()
     {
         int c = Ads_cnt;
@@ -72,8 +75,7 @@ public abstract partial class Cs_PlayRoulette
             return;
         }
 
-        int left = Ads_cnt;
-        if (!Saves.CommitOrRetry(World, s => s.SetInt(MyTools.AdsCountKey, left)))
+        if (!Saves.CommitOrRetry(World, _saveAdsLeft ??= s => s.SetInt(MyTools.AdsCountKey, Ads_cnt)))
         {
             TellPlayerOnce();
         }

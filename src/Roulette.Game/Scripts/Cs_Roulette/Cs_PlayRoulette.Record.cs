@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using System.Runtime.CompilerServices;
 using Roulette.Engine;
 
 namespace Roulette.Game;
@@ -66,44 +66,67 @@ public abstract partial class Cs_PlayRoulette
     /// <summary>The bets on the layout in a compact text: area, then amount.</summary>
     private string BetsText()
     {
-        var b = new StringBuilder();
-        void Add(string name, int amount)
+        // Composed on the stack and made a string once: only the areas that hold chips are named.
+        var b = new DefaultInterpolatedStringHandler(0, 0, CultureInfo.InvariantCulture, stackalloc char[256]);
+        bool first = true;
+        AddAll(ref b, ref first, "Num", BetType_BTN_01);
+        AddAll(ref b, ref first, "L3", Bet_L3);
+        AddAll(ref b, ref first, "L6", Bet_L6);
+        AddAll(ref b, ref first, "L31", Bet_L31);
+        AddAll(ref b, ref first, "L32", Bet_L32);
+        AddAll(ref b, ref first, "R36", Bet_R36);
+        AddAll(ref b, ref first, "C4_1", Bet_C4_1);
+        AddAll(ref b, ref first, "C4_2", Bet_C4_2);
+        Add(ref b, ref first, "2to1_0", BTN_2to1_0);
+        Add(ref b, ref first, "2to1_1", BTN_2to1_1);
+        Add(ref b, ref first, "2to1_2", BTN_2to1_2);
+        Add(ref b, ref first, "1st12", BTN_1st12);
+        Add(ref b, ref first, "2nd12", BTN_2nd12);
+        Add(ref b, ref first, "3rd12", BTN_3rd12);
+        Add(ref b, ref first, "1-18", BTN_1_18);
+        Add(ref b, ref first, "19-36", BTN_19_36);
+        Add(ref b, ref first, "Even", BTN_Even);
+        Add(ref b, ref first, "Odd", BTN_Odd);
+        Add(ref b, ref first, "Red", BTN_Red);
+        Add(ref b, ref first, "Black", BTN_Black);
+        return b.ToStringAndClear();
+
+        static void Add(ref DefaultInterpolatedStringHandler b, ref bool first, string name, int amount)
         {
             if (amount != 0)
             {
-                b.Append(b.Length == 0 ? "" : ",").Append(name).Append(':').Append(amount.ToString(CultureInfo.InvariantCulture));
+                Separate(ref b, ref first);
+                b.AppendFormatted(name);
+                b.AppendLiteral(":");
+                b.AppendFormatted(amount);
             }
         }
 
-        void AddAll(string name, int[] record)
+        static void AddAll(ref DefaultInterpolatedStringHandler b, ref bool first, string name, int[] record)
         {
             for (int i = 0; i < record.Length; i++)
             {
-                Add(name + "(" + i.ToString(CultureInfo.InvariantCulture) + ")", record[i]);
+                if (record[i] != 0)
+                {
+                    Separate(ref b, ref first);
+                    b.AppendFormatted(name);
+                    b.AppendLiteral("(");
+                    b.AppendFormatted(i);
+                    b.AppendLiteral("):");
+                    b.AppendFormatted(record[i]);
+                }
             }
         }
 
-        AddAll("Num", BetType_BTN_01);
-        AddAll("L3", Bet_L3);
-        AddAll("L6", Bet_L6);
-        AddAll("L31", Bet_L31);
-        AddAll("L32", Bet_L32);
-        AddAll("R36", Bet_R36);
-        AddAll("C4_1", Bet_C4_1);
-        AddAll("C4_2", Bet_C4_2);
-        Add("2to1_0", BTN_2to1_0);
-        Add("2to1_1", BTN_2to1_1);
-        Add("2to1_2", BTN_2to1_2);
-        Add("1st12", BTN_1st12);
-        Add("2nd12", BTN_2nd12);
-        Add("3rd12", BTN_3rd12);
-        Add("1-18", BTN_1_18);
-        Add("19-36", BTN_19_36);
-        Add("Even", BTN_Even);
-        Add("Odd", BTN_Odd);
-        Add("Red", BTN_Red);
-        Add("Black", BTN_Black);
-        return b.ToString();
+        static void Separate(ref DefaultInterpolatedStringHandler b, ref bool first)
+        {
+            if (!first)
+            {
+                b.AppendLiteral(",");
+            }
+
+            first = false;
+        }
     }
 
     /// <summary>Tells the player about a failing store, once for each run of failures.</summary>

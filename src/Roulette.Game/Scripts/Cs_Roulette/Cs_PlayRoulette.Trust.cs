@@ -107,17 +107,19 @@ public abstract partial class Cs_PlayRoulette
     {
         int lucky = cs_roll.PreparedLucky;
         int[] extra = lucky == 7 ? [cs_roll.PreparedExtra(0), cs_roll.PreparedExtra(1)] : [];
-        var bets = new List<GameBet>();
+        var bets = _preparedBets;
+        bets.Clear();
         long paid = 0;
         var areas = Felt.Areas;
         for (int i = 0; i < areas.Count; i++)
         {
             int amount = RecordOf(areas[i]);
-            if (amount != 0 && !bets.Exists(b => b.Area == BetKeys.Of(areas[i])))
+            string key = BetKeys.Of(areas[i]);
+            if (amount != 0 && !Names(bets, key))
             {
                 long pays = BetKeys.Pays(areas[i], amount, number, lucky, extra);
                 paid += pays;
-                bets.Add(new GameBet(BetKeys.Of(areas[i]), amount, pays));
+                bets.Add(new GameBet(key, amount, pays));
             }
         }
 
@@ -130,6 +132,23 @@ public abstract partial class Cs_PlayRoulette
         _expectedGame = game;
         _expectedGameLine = game.ToText();
         _expectedGames = Games.LinesWith(_expectedGameLine);
+    }
+
+    // The bets of the game being prepared, gathered here before they become the game's own array.
+    private readonly List<GameBet> _preparedBets = [];
+
+    // Areas of the felt that feed one record entry are one bet.
+    private static bool Names(List<GameBet> bets, string key)
+    {
+        foreach (var bet in bets)
+        {
+            if (bet.Area == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Written with the spin's stake: the seeds it was drawn with, for a game settled at the next start.</summary>

@@ -269,13 +269,8 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         ExpectBalance(after, record.Win);
         ExpectHistory(number);
         World.Log.Info($"Spin: stake {TotalBet}, balance {after}, due {record.Due}.");
-        if (!Saves.TryCommit(World, s =>
-        {
-            MyTools.SetLong(s, MyTools.CreditKey, after);
-            s.SetString(SpinRecord.Key, record.ToText());
-            s.DeleteKey(SpinRecord.LuckyKey);
-            SaveSpinSeeds(s);
-        }))
+        _staked = record;
+        if (!Saves.TryCommit(World, _saveStake ??= SaveStake))
         {
             World.Log.Info($"Spin refused: the save failed; the stake stays, balance {RL_Data.MyCoins}.");
             TellSpinRefused();
@@ -292,6 +287,18 @@ public abstract partial class Cs_PlayRoulette : Component, IPointerDownHandler, 
         Set_Button(Btn_ClearBet, false);
         SetPhase(TablePhase.Pa_SetRoll);
         cs_roll.ShowRecList777_Off();
+    }
+
+    // The spin being staked, for the save of its stake; the delegate is made once, not a spin.
+    private SpinRecord? _staked;
+    private Action<IPreferenceStore>? _saveStake;
+
+    private void SaveStake(IPreferenceStore s)
+    {
+        MyTools.SetLong(s, MyTools.CreditKey, _staked!.BalanceAfterStake);
+        s.SetString(SpinRecord.Key, _staked.ToText());
+        s.DeleteKey(SpinRecord.LuckyKey);
+        SaveSpinSeeds(s);
     }
 
     public void DoMoveSpinOk()

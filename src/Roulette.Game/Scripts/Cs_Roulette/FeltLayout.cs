@@ -70,6 +70,9 @@ public sealed class FeltArea
 
     public string Name { get; }
 
+    /// <summary>The area's key in the records, kept by <see cref="Record.BetKeys.Of"/>.</summary>
+    internal string? RecordKey { get; set; }
+
     /// <summary>The category the table and the chip tell areas apart by ("BTN", "BTN_01" to "BTN_05").</summary>
     public string Tag { get; }
 

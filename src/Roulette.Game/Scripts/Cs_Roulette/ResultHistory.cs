@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using System.Runtime.CompilerServices;
 
 namespace Roulette.Game;
 
@@ -110,28 +110,37 @@ public sealed class ResultHistory
         return taken;
     }
 
-    public string ToText()
-    {
-        var b = new StringBuilder(Count * 3);
-        for (int i = Count - 1; i >= 0; i--)
-        {
-            b.Append(b.Length == 0 ? "" : ",").Append(Newest(i).ToString(CultureInfo.InvariantCulture));
-        }
-
-        return b.ToString();
-    }
+    public string ToText() => Text(Count, pending: -1);
 
     /// <summary>The stored text this list will have once the number is added; the list stays as it is.</summary>
-    public string TextWith(int n)
+    public string TextWith(int n) => n < 0 || n >= NumberCount ? ToText() : Text(Math.Min(Count, Capacity - 1), n);
+
+    // The newest results, oldest first, then a pending one; composed on the stack and made a
+    // string once, as the list is written with every stake.
+    private string Text(int kept, int pending)
     {
-        var copy = new ResultHistory(Variant);
-        for (int i = Count - 1; i >= 0; i--)
+        var b = new DefaultInterpolatedStringHandler(0, 0, CultureInfo.InvariantCulture, stackalloc char[(Capacity * 3) + 8]);
+        for (int i = kept - 1; i >= 0; i--)
         {
-            copy.Add(Newest(i));
+            if (i < kept - 1)
+            {
+                b.AppendLiteral(",");
+            }
+
+            b.AppendFormatted(Newest(i));
         }
 
-        copy.Add(n);
-        return copy.ToText();
+        if (pending >= 0)
+        {
+            if (kept > 0)
+            {
+                b.AppendLiteral(",");
+            }
+
+            b.AppendFormatted(pending);
+        }
+
+        return b.ToStringAndClear();
     }
 
     /// <summary>Reads a stored list; entries that are not numbers of this table are skipped.</summary>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using System.Runtime.CompilerServices;
 using Roulette.Engine;
 
 namespace Roulette.Game;
@@ -41,15 +41,45 @@ public sealed record SpinRecord(int Table, long Stake, long BalanceAfterStake, i
 
     public string ToText()
     {
-        var b = new StringBuilder();
-        b.Append(CultureInfo.InvariantCulture, $"table={Table};stake={Stake};balance={BalanceAfterStake};number={Number};win={Win}");
+        // Composed on the stack and made a string once: a record is saved with every stake.
+        var b = new DefaultInterpolatedStringHandler(0, 0, CultureInfo.InvariantCulture, stackalloc char[256]);
+        b.AppendLiteral("table=");
+        b.AppendFormatted(Table);
+        b.AppendLiteral(";stake=");
+        b.AppendFormatted(Stake);
+        b.AppendLiteral(";balance=");
+        b.AppendFormatted(BalanceAfterStake);
+        b.AppendLiteral(";number=");
+        b.AppendFormatted(Number);
+        b.AppendLiteral(";win=");
+        b.AppendFormatted(Win);
         if (Lucky >= 0)
         {
-            b.Append(CultureInfo.InvariantCulture, $";lucky={Lucky};extra={string.Join(',', Extra)};extrawin={ExtraWin}");
+            b.AppendLiteral(";lucky=");
+            b.AppendFormatted(Lucky);
+            b.AppendLiteral(";extra=");
+            AppendJoined(ref b, Extra);
+            b.AppendLiteral(";extrawin=");
+            b.AppendFormatted(ExtraWin);
         }
 
-        b.Append(";bets=").Append(Bets);
-        return b.ToString();
+        b.AppendLiteral(";bets=");
+        b.AppendFormatted(Bets);
+        return b.ToStringAndClear();
+    }
+
+    /// <summary>Numbers joined by commas, as the records keep a spin's extra results.</summary>
+    internal static void AppendJoined(ref DefaultInterpolatedStringHandler b, int[] numbers)
+    {
+        for (int i = 0; i < numbers.Length; i++)
+        {
+            if (i > 0)
+            {
+                b.AppendLiteral(",");
+            }
+
+            b.AppendFormatted(numbers[i]);
+        }
     }
 
     /// <summary>Reads a stored record; null when the text is not one this game wrote.</summary>
