@@ -65,7 +65,9 @@ internal sealed class WindowHost : IDisposable
         // Left to itself raylib stops the loop while the window is minimised, so the game would
         // never learn it went to the background (and its clock would stand still); the loop
         // below keeps running then, at the unfocused pace and drawing nothing.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        // Hidden until Arrange has put it where the player left it, so it is first seen there
+        // and at its size, instead of opening small and jumping once the settings are read.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
         Raylib.InitWindow(StartWidth, StartHeight, "Roulette");
         if (!Raylib.IsWindowReady())
@@ -83,7 +85,8 @@ internal sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Puts the window where the player last left it (only where that still lies wholly on a
-    /// monitor) and in fullscreen if asked; the window opens before the settings are read.
+    /// monitor), shows it, and makes it fullscreen if asked; the window opens before the
+    /// settings are read.
     /// </summary>
     public void Arrange(WindowPlacement? placement, bool fullscreen)
     {
@@ -93,6 +96,7 @@ internal sealed class WindowHost : IDisposable
             Raylib.SetWindowPosition(p.X, p.Y);
         }
 
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (fullscreen && !IsFullscreen)
         {
             ToggleFullscreen();
