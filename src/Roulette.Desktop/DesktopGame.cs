@@ -322,7 +322,8 @@ public static class DesktopGame
         var ready = new Prepared(null, settings, device, art, font, world, page, log);
         try
         {
-            ready = ready with { FontPages = [.. FontPagesDrawn(world, font).Select(p => PageTexels.Read(art.FontPages[p]))], FirstPages = [.. PagesDrawn(world, art).Select(p => PageTexels.Read(art.Pages[p]))] };
+            var (pictures, glyphs) = PagesDrawn(world, art, font);
+            ready = ready with { FontPages = [.. glyphs.Select(p => PageTexels.Read(art.FontPages[p]))], FirstPages = [.. pictures.Select(p => PageTexels.Read(art.Pages[p]))] };
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -333,34 +334,29 @@ public static class DesktopGame
         return ready;
     }
 
-    /// <summary>The pages of pictures the world's next frame draws from.</summary>
-    private static SortedSet<int> PagesDrawn(World world, ArtTable art)
+    /// <summary>The pages of pictures and the font's pages the world's next frame draws from.</summary>
+    private static (SortedSet<int> Pictures, SortedSet<int> Glyphs) PagesDrawn(World world, ArtTable art, GlyphAtlas font)
     {
-        var pages = new SortedSet<int>();
+        var pictures = new SortedSet<int>();
+        var glyphs = new SortedSet<int>();
         foreach (var g in world.Graphics.Ordered)
         {
-            if (g is Image { Sprite: { } sprite } && g.IsDrawn && g.DrawColor.A > 0f && art.Sprites.TryGetValue(sprite.Name, out var entry))
+            if (!g.IsDrawn || g.DrawColor.A <= 0f)
             {
-                pages.Add(entry.Page);
+                continue;
+            }
+
+            if (g is Image { Sprite: { } sprite } && art.Sprites.TryGetValue(sprite.Name, out var entry))
+            {
+                pictures.Add(entry.Page);
+            }
+            else if (g is Label label)
+            {
+                font.AddPagesOf(label.Text, glyphs);
             }
         }
 
-        return pages;
-    }
-
-    /// <summary>The font's pages the world's next frame draws its texts from.</summary>
-    private static SortedSet<int> FontPagesDrawn(World world, GlyphAtlas font)
-    {
-        var pages = new SortedSet<int>();
-        foreach (var g in world.Graphics.Ordered)
-        {
-            if (g is Label label && g.IsDrawn && g.DrawColor.A > 0f)
-            {
-                font.AddPagesOf(label.Text, pages);
-            }
-        }
-
-        return pages;
+        return (pictures, glyphs);
     }
 
     /// <summary>Null when the page exists; otherwise the pages there are, for the message.</summary>
