@@ -28,8 +28,7 @@ internal sealed class WindowHost : IDisposable
     private readonly GamepadInput _gamepad = new();
     private readonly FocusTracker _focus = new();
     private bool _focused;
-    private RenderTexture2D _target;
-    private float _targetScale;
+    private readonly CanvasTarget _target = new();
 
     // The world's drawn version the canvas shows, once it shows one; a page where nothing
     // changed is not drawn again.
@@ -355,7 +354,7 @@ internal sealed class WindowHost : IDisposable
                 }
             }
 
-            if (settings.Bench is { } bench && bench.EndFrame(_target.Texture.Width, _target.Texture.Height, PresentRect(box)))
+            if (settings.Bench is { } bench && bench.EndFrame(_target.RenderTexture.Texture.Width, _target.RenderTexture.Texture.Height, _target.Shown(box)))
             {
                 return 0;
             }
@@ -419,19 +418,8 @@ internal sealed class WindowHost : IDisposable
 
     private void RenderCanvas(World world, SceneRenderer renderer, Letterbox box, bool always)
     {
-        // Render at about the window's scale (never beyond twice the design size), in quarter
-        // steps so a resize drag does not rebuild the target every frame.
-        float scale = Math.Clamp(MathF.Ceiling(box.Scale * 4f) / 4f, 0.25f, 2f);
-        if (scale != _targetScale || _target.Id == 0)
+        if (_target.Fit(box))
         {
-            if (_target.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(_target);
-            }
-
-            _target = ColourTarget.Load((int)(Letterbox.DesignWidth * scale), (int)(Letterbox.DesignHeight * scale));
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            _targetScale = scale;
             _canvasDrawn = false;
         }
 
@@ -444,22 +432,21 @@ internal sealed class WindowHost : IDisposable
 
         _canvasVersion = version;
         _canvasDrawn = true;
-        Raylib.BeginTextureMode(_target);
+        Raylib.BeginTextureMode(_target.RenderTexture);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        renderer.Draw(world, scale, _target);
+        renderer.Draw(world, _target.Scale, _target.RenderTexture);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
 
-    private static Rectangle PresentRect(Letterbox box) => new(box.OffsetX, box.OffsetY, box.CanvasWidth, box.CanvasHeight);
-
     private void PresentCanvas(Letterbox box)
     {
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        var dest = PresentRect(box);
+        var canvas = _target.RenderTexture.Texture;
+        var source = new Rectangle(0, 0, canvas.Width, -canvas.Height);
+        var dest = _target.Shown(box);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(canvas, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndBlendMode();
     }
 
@@ -502,12 +489,7 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
-        if (_target.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(_target);
-            _target = default;
-        }
-
+        _target.Dispose();
         Raylib.CloseWindow();
     }
 
