@@ -55,7 +55,7 @@ internal sealed class CanvasTarget : IDisposable
 
         _target = ColourTarget.Load(size.Width, size.Height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        Scale = size.Width / Letterbox.DesignWidth;
+        Scale = size.Width / Design.X;
         return true;
     }
 
